@@ -1,0 +1,1 @@
+namespace SoulCrown.Engine; internal static class EngineAssembly { }

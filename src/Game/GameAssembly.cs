@@ -1,0 +1,1 @@
+namespace SoulCrown; internal static class GameAssembly { }

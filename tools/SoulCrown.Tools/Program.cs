@@ -1,0 +1,3 @@
+// Developer tools, one sub-command each.
+Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]");
+return 1;
