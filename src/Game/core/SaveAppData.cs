@@ -1,0 +1,23 @@
+using System.Runtime.Serialization;
+
+namespace SoulCrown.Core;
+
+/// <summary>App-wide settings, saved under their own member names.</summary>
+[DataContract(Name = "SaveAppData", Namespace = SaveContract.Namespace)]
+public sealed class SaveAppData
+{
+    [DataMember] public bool mute;
+    [DataMember] public float volumeBGM = 0.8f;
+    [DataMember] public float volumeSE = 0.8f;
+
+    /// <summary>A <see cref="GraphicMode"/> value.</summary>
+    [DataMember] public int graphicMode = GraphicMode.normal;
+
+    /// <summary>0 off, 1 two samples, 2 four samples.</summary>
+    [DataMember] public int antialias;
+
+    [DataMember] public bool showFPS;
+
+    /// <summary>0 none, 1 English, 2 Japanese.</summary>
+    [DataMember] public int lang;
+}
