@@ -110,6 +110,25 @@ public sealed class CommonData
         strWithoutTag = string.Concat(inputstr.AsSpan(0, start), inputstr.AsSpan(end + 1));
     }
 
+    // ---- master tables ----
+
+    /// <summary>Loads the six tables in their fixed order; a missing resource leaves its table absent.</summary>
+    public void LoadMasterData()
+    {
+        monsterAttack = LoadTable(MonsterAttack.ResourceName, MonsterAttack.FromCsv);
+        stageData = LoadTable(StageData.ResourceName, StageData.FromCsv);
+        dropData = LoadTable(DropData.ResourceName, DropData.FromCsv);
+        equipmentBaseData = LoadTable(EquipmentBaseData.ResourceName, EquipmentBaseData.FromCsv);
+        enchantGroupData = LoadTable(EnchantGroupData.ResourceName, EnchantGroupData.FromCsv);
+        levelUpParam = LoadTable(LevelUpParam.ResourceName, LevelUpParam.FromCsv);
+    }
+
+    private static T? LoadTable<T>(string resourceName, Func<string, string, T> parse) where T : class
+    {
+        string? text = CoreResources.LoadText("data/" + resourceName);
+        return text is null ? null : parse(resourceName + ".csv", text);
+    }
+
     // ---- amounts ----
 
     public string FormatHpText(long val) => FormatAmount(val);
