@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace SoulCrown.Engine.Audio;
+
+/// <summary>
+/// raylib's sound device. The window host opens it; when it cannot open (no sound card, no
+/// server) every channel simply runs silent on its own clock. Main thread only.
+/// </summary>
+public static class AudioDevice
+{
+    /// <summary>Frames per stream sub-buffer: large enough that one slow frame does not starve music.</summary>
+    internal const int StreamFrames = 4096;
+
+    private static readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+
+    public static bool IsReady { get; private set; }
+
+    /// <summary>Opens the device; false (and silent channels) when there is none.</summary>
+    public static bool Open()
+    {
+        if (IsReady) return true;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        Raylib.InitAudioDevice();
+        IsReady = Raylib.IsAudioDeviceReady();
+        return IsReady;
+    }
+
+    public static void Close()
+    {
+        if (!IsReady) return;
+        AudioSystem.DropVoices(); // aliases and streams go before the sounds they share data with
+        foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
+        sounds.Clear();
+        Raylib.CloseAudioDevice();
+        IsReady = false;
+    }
+
+    /// <summary>Frees the device copy of a clip no channel plays any more.</summary>
+    public static void Release(AudioClip clip)
+    {
+        if (!sounds.Remove(clip, out var sound)) return;
+        AudioSystem.DropVoicesOf(clip);
+        Raylib.UnloadSound(sound);
+    }
+
+    /// <summary>The device copy of a clip, made on first use; false when raylib refuses it.</summary>
+    internal static unsafe bool TryGetSound(AudioClip clip, out Sound sound)
+    {
+        if (sounds.TryGetValue(clip, out sound)) return Raylib.IsSoundValid(sound);
+        sound = default;
+        if (!IsReady || clip.Samples == 0) return false;
+        fixed (short* data = clip.Data)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples, // raylib 5.5 reads this field as the frame count
+                SampleRate = (uint)clip.Frequency,
+                SampleSize = 16,
+                Channels = (uint)clip.Channels,
+                Data = data,
+            };
+            sound = Raylib.LoadSoundFromWave(wave); // copies the frames into the device's buffer
+        }
+        sounds[clip] = sound;
+        return Raylib.IsSoundValid(sound);
+    }
+}
