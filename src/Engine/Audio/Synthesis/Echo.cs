@@ -29,32 +29,32 @@ internal sealed class Echo
         var line = new float[dry.Length]; // y = x + feedback * y(delayed)
         Array.Copy(dry, line, dry.Length);
         // A loop is circular: run the recurrence a few times round so the tail of the end
-        // feeds the start; 0.9^4 of what is left over is below hearing.
+        // feeds the start. Each pass shrinks what is missing by feedback^(loop / delay).
         var passes = buffer.Wrap ? 4 : 1;
         for (var pass = 0; pass < passes; pass++)
         {
             for (var f = 0; f < n; f++)
             {
-                var from = f - delay;
-                if (from < 0)
-                {
-                    if (!buffer.Wrap) continue;
-                    from = ((from % n) + n) % n;
-                }
+                var from = Delayed(f, delay, n, buffer.Wrap);
+                if (from < 0) continue;
                 for (var c = 0; c < channels; c++)
                     line[f * channels + c] = dry[f * channels + c] + Feedback * line[from * channels + c];
             }
         }
         for (var f = 0; f < n; f++)
         {
-            var from = f - delay;
-            if (from < 0)
-            {
-                if (!buffer.Wrap) continue;
-                from = ((from % n) + n) % n;
-            }
+            var from = Delayed(f, delay, n, buffer.Wrap);
+            if (from < 0) continue;
             for (var c = 0; c < channels; c++)
                 dry[f * channels + c] += Mix * line[from * channels + c];
         }
+    }
+
+    /// <summary>The frame <paramref name="delay"/> before <paramref name="f"/>, round the loop when wrapping; -1 before the start.</summary>
+    private static int Delayed(int f, int delay, int n, bool wrap)
+    {
+        var from = f - delay;
+        if (from >= 0) return from;
+        return wrap ? ((from % n) + n) % n : -1;
     }
 }
