@@ -1,1 +1,0 @@
-namespace SoulCrown.Engine; internal static class EngineAssembly { }

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace SoulCrown.Engine.Input;
+
+/// <summary>
+/// Device state for the current frame, filled by the host before the frame runs. Pointer positions
+/// are window pixels with the origin at the top left. "Down" and "Up" are true only in the frame the
+/// state changed. (Engine code in another SoulCrown.Engine namespace must write
+/// <c>using Input = SoulCrown.Engine.Input.Input;</c> after its namespace line, because the namespace
+/// of the same name hides the class there.)
+/// </summary>
+public static class Input
+{
+    private static readonly bool[] keys = new bool[InputState.KeyCapacity];
+    private static readonly bool[] prevKeys = new bool[InputState.KeyCapacity];
+    private static readonly bool[] mouse = new bool[InputState.MouseButtonCount];
+    private static readonly bool[] prevMouse = new bool[InputState.MouseButtonCount];
+    private static readonly List<Touch> touches = new();
+    private static string inputString = "";
+    private static bool anyKey, anyKeyDown;
+
+    public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>Pointer movement since the last frame.</summary>
+    public static Vector2 MouseDelta { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive: away from the user).</summary>
+    public static float MouseScrollDelta { get; private set; }
+
+    public static bool MousePresent { get; private set; } = true;
+
+    /// <summary>Characters typed this frame ("" when none).</summary>
+    public static string InputString => inputString;
+
+    public static int TouchCount => touches.Count;
+
+    public static Touch GetTouch(int index) => touches[index];
+
+    public static bool AnyKey => anyKey;
+
+    public static bool AnyKeyDown => anyKeyDown;
+
+    public static bool GetKey(Key key) => Valid(key) && keys[(int)key];
+
+    public static bool GetKeyDown(Key key) => Valid(key) && keys[(int)key] && !prevKeys[(int)key];
+
+    public static bool GetKeyUp(Key key) => Valid(key) && !keys[(int)key] && prevKeys[(int)key];
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public static bool GetMouseButton(int button) => ValidButton(button) && mouse[button];
+
+    public static bool GetMouseButtonDown(int button) => ValidButton(button) && mouse[button] && !prevMouse[button];
+
+    public static bool GetMouseButtonUp(int button) => ValidButton(button) && !mouse[button] && prevMouse[button];
+
+    private static bool Valid(Key key) => (int)key > 0 && (int)key < InputState.KeyCapacity;
+
+    private static bool ValidButton(int b) => b >= 0 && b < InputState.MouseButtonCount;
+
+    /// <summary>Takes the host's state for a new frame.</summary>
+    public static void BeginFrame(InputState state)
+    {
+        Array.Copy(keys, prevKeys, keys.Length);
+        Array.Copy(mouse, prevMouse, mouse.Length);
+        Array.Copy(state.keys, keys, keys.Length);
+        Array.Copy(state.mouse, mouse, mouse.Length);
+        anyKey = anyKeyDown = false;
+        for (int i = 1; i < keys.Length; i++)
+        {
+            if (!keys[i]) continue;
+            anyKey = true;
+            if (!prevKeys[i]) anyKeyDown = true;
+        }
+        for (int i = 0; i < mouse.Length; i++)
+        {
+            if (!mouse[i]) continue;
+            anyKey = true;
+            if (!prevMouse[i]) anyKeyDown = true;
+        }
+        MouseDelta = state.MousePosition - MousePosition;
+        MousePosition = state.MousePosition;
+        MouseScrollDelta = state.Wheel;
+        MousePresent = state.MousePresent;
+        inputString = state.text.Length == 0 ? "" : state.text.ToString();
+        touches.Clear();
+        touches.AddRange(state.touches);
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(keys);
+        Array.Clear(prevKeys);
+        Array.Clear(mouse);
+        Array.Clear(prevMouse);
+        touches.Clear();
+        inputString = "";
+        anyKey = anyKeyDown = false;
+        MousePosition = MouseDelta = Vector2.Zero;
+        MouseScrollDelta = 0f;
+    }
+}

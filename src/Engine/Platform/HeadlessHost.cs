@@ -1,0 +1,221 @@
+using System.Numerics;
+using SoulCrown.Engine.Input;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Engine.Platform;
+
+/// <summary>
+/// A host without a window for tests and bots: a manual clock, fixed frame steps run as fast as the CPU
+/// allows, injected pointer, key and text input, and recorded (never launched) web addresses. Creating
+/// one resets the engine; dispose it at the end of a test. Exceptions thrown by callbacks during a step
+/// are rethrown as <see cref="EngineException"/> after the frame (set <see cref="ThrowOnException"/> false to only log).
+/// </summary>
+public sealed class HeadlessHost : PlatformBase, IDisposable
+{
+    private readonly InputState input = new();
+    private readonly string? dataFolderOverride;
+    private double realNow;
+    private bool disposed;
+
+    public HeadlessHost(int width = 1280, int height = 720, string? dataFolder = null)
+    {
+        EngineLoop.Reset();
+        Util.Log.Echo = false;
+        dataFolderOverride = dataFolder;
+        Application.Platform = this;
+        Application.Host = HostKind.Headless;
+        Screen.SetSize(width, height);
+        HostHooks.Start(HostKind.Headless);
+    }
+
+    /// <summary>Seconds per frame of <see cref="Step(int)"/> (1/30 by default).</summary>
+    public float FrameDelta { get; set; } = 1f / 30f;
+
+    public bool ThrowOnException { get; set; } = true;
+
+    public ManualClock ManualClock { get; } = new();
+
+    public override IClock Clock => ManualClock;
+
+    public int MemoryMB { get; set; } = 4096;
+
+    public override int SystemMemoryMB => MemoryMB;
+
+    public NetworkReachability NetworkState { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public override NetworkReachability Reachability => NetworkState;
+
+    /// <summary>Overrides the expansion-data check (null: look for the assets folder).</summary>
+    public bool? ExpansionPresentOverride { get; set; }
+
+    public override bool ExpansionDataPresent => ExpansionPresentOverride ?? base.ExpansionDataPresent;
+
+    public override string? ExpansionDataPath => ExpansionPresentOverride == false ? null : base.ExpansionDataPath;
+
+    /// <summary>Addresses the game asked to open (after the http/https check).</summary>
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>The device state handed to the engine at the start of the next frame.</summary>
+    public InputState Input => input;
+
+    /// <summary>True once a quit request has been carried out.</summary>
+    public bool HasQuit { get; private set; }
+
+    public int FramesRun { get; private set; }
+
+    protected override string ChooseDataFolder() =>
+        dataFolderOverride ?? Path.Combine(Path.GetTempPath(), "soulcrown-headless-" + Guid.NewGuid().ToString("N"));
+
+    protected override bool Launch(Uri uri)
+    {
+        OpenedUrls.Add(uri.AbsoluteUri);
+        return true;
+    }
+
+    /// <summary>Runs frames of <see cref="FrameDelta"/> seconds.</summary>
+    public void Step(int frames = 1) => Step(frames, FrameDelta);
+
+    /// <summary>Runs frames of <paramref name="delta"/> seconds each; real time and the clock advance with them.</summary>
+    public void Step(int frames, float delta)
+    {
+        ThrowPending();
+        for (int i = 0; i < frames && !HasQuit; i++)
+        {
+            realNow += delta;
+            ManualClock.AdvanceSeconds(delta);
+            Engine.Input.Input.BeginFrame(input);
+            input.ClearFrameEvents();
+            EngineLoop.Frame(delta, realNow);
+            HostHooks.Frame();
+            FramesRun++;
+            if (Application.IsQuitRequested)
+            {
+                Application.RunQuitSequence();
+                HasQuit = true;
+            }
+            ThrowPending();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / FrameDelta - 1e-4);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 100_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            if (HasQuit) return false;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Moves the real clock (and the local clock) without running a frame.</summary>
+    public void AdvanceRealTime(double seconds)
+    {
+        realNow += seconds;
+        ManualClock.AdvanceSeconds(seconds);
+        Timing.Time.SetRealtime(realNow);
+    }
+
+    /// <summary>Queues a scene load and runs the frame that builds and starts it.</summary>
+    public void LoadScene(string name)
+    {
+        SceneManager.LoadScene(name);
+        Step();
+    }
+
+    // ---- input ----
+
+    public void MovePointer(Vector2 position) => input.MousePosition = position;
+
+    public void PointerDown(int button = 0) => input.SetMouseButton(button, true);
+
+    public void PointerUp(int button = 0) => input.SetMouseButton(button, false);
+
+    /// <summary>Presses the left button at <paramref name="position"/> for one frame and releases it in the next.</summary>
+    public void Click(Vector2 position)
+    {
+        MovePointer(position);
+        PointerDown();
+        Step();
+        PointerUp();
+        Step();
+    }
+
+    public void Scroll(float wheel) => input.Wheel += wheel;
+
+    public void KeyDown(Key key) => input.SetKey(key, true);
+
+    public void KeyUp(Key key) => input.SetKey(key, false);
+
+    /// <summary>Holds a key for one frame and releases it in the next.</summary>
+    public void PressKey(Key key)
+    {
+        KeyDown(key);
+        Step();
+        KeyUp(key);
+        Step();
+    }
+
+    /// <summary>Text typed before the next frame.</summary>
+    public void TypeText(string text) => input.AddText(text);
+
+    public void SetTouches(params Touch[] touches) => input.SetTouches(touches);
+
+    // ---- application notices ----
+
+    public void SetFocus(bool focused) => Application.NotifyFocus(focused);
+
+    public void SetPaused(bool paused) => Application.NotifyPause(paused);
+
+    /// <summary>Quits at once as the player would: quit notices, then everything is destroyed. (Quit() only requests it for the end of the next frame.)</summary>
+    public void QuitNow()
+    {
+        Application.Quit();
+        if (HasQuit) return;
+        Application.RunQuitSequence();
+        HasQuit = true;
+        ThrowPending();
+    }
+
+    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+
+    /// <summary>Throws the exceptions callbacks reported since the last check.</summary>
+    public void ThrowPending()
+    {
+        var errors = EngineLoop.TakeErrors();
+        if (errors.Count > 0 && ThrowOnException) throw new EngineException(errors);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        HostHooks.Stop();
+        EngineLoop.Reset();
+        Application.Host = HostKind.None;
+        if (ReferenceEquals(Application.Platform, this)) Application.Platform = new DesktopPlatform();
+        if (dataFolderOverride == null)
+        {
+            // the temporary data folder is ours alone
+            var own = DataFolderPathNoCreate;
+            try
+            {
+                if (Directory.Exists(own)) Directory.Delete(own, true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace SoulCrown.Engine.Platform;
+
+/// <summary>The device's local clock.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+}

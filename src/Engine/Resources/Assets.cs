@@ -1,0 +1,73 @@
+namespace SoulCrown.Engine.Resources;
+
+/// <summary>
+/// The assets folder: the first "assets" directory holding <see cref="VersionFileName"/>, looked for beside the
+/// program and then in each parent folder (so tests and `dotnet run` find the repository's copy).
+/// </summary>
+public static class Assets
+{
+    public const string FolderName = "assets";
+    public const string VersionFileName = "version.txt";
+
+    private static string? root;
+    private static bool searched;
+
+    /// <summary>The assets root; throws when there is none.</summary>
+    public static string Root => TryFindRoot() ?? throw new DirectoryNotFoundException(
+        $"No \"{FolderName}\" folder with \"{VersionFileName}\" found from {AppContext.BaseDirectory}");
+
+    /// <summary>The assets root, or null when it is missing.</summary>
+    public static string? TryFindRoot()
+    {
+        if (searched) return root;
+        searched = true;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, FolderName);
+            if (File.Exists(Path.Combine(candidate, VersionFileName)))
+            {
+                root = candidate;
+                break;
+            }
+        }
+        return root;
+    }
+
+    /// <summary>Points the engine at another assets folder (null: search again).</summary>
+    public static void SetRoot(string? path)
+    {
+        root = path == null ? null : Path.GetFullPath(path);
+        searched = path != null;
+    }
+
+    /// <summary>The version file's first line ("" when missing).</summary>
+    public static string Version
+    {
+        get
+        {
+            var r = TryFindRoot();
+            if (r == null) return "";
+            var lines = File.ReadAllLines(Path.Combine(r, VersionFileName));
+            return lines.Length > 0 ? lines[0].Trim() : "";
+        }
+    }
+
+    /// <summary>
+    /// Full path of an asset given relative to the root with '/' separators. Absolute paths and ".."
+    /// segments are refused, so a path from data can never leave the assets folder.
+    /// </summary>
+    public static string FullPath(string relative)
+    {
+        if (!IsSafeRelative(relative)) throw new ArgumentException($"Asset path \"{relative}\" must be relative to the assets folder", nameof(relative));
+        return Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    public static bool IsSafeRelative(string? relative)
+    {
+        if (string.IsNullOrWhiteSpace(relative)) return false;
+        if (Path.IsPathRooted(relative) || relative.Contains('\\') || relative.Contains(':')) return false;
+        foreach (var seg in relative.Split('/'))
+            if (seg == ".." || seg == ".") return false;
+        return true;
+    }
+}
