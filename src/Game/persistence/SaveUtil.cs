@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Text;
+using SoulCrown.Core;
+
+namespace SoulCrown.Persistence;
+
+/// <summary>
+/// Game slots 0 to 4 (0 is the auto save) and the settings file, each a scrambled data-contract
+/// XML body in a small binary envelope. Every public operation catches its own errors and shows
+/// them in the error box; the *Sub operations throw.
+/// </summary>
+public static class SaveUtil
+{
+    public const int EncryptPasswordCount = SaveEnvelope.KeyLength;
+    public const string PasswordChars = SaveEnvelope.KeyAlphabet;
+    public static readonly int PasswordCharsLength = PasswordChars.Length;
+
+    public const int SlotCount = 5;
+    public const string CommonName = "common";
+    public const string TmpName = "tmp";
+
+    /// <summary>The app's data folder followed by "/save{0}.dat"; set on first use.</summary>
+    public static string? SavePath { get; private set; }
+
+    static SaveFolderLock? folderLock;
+
+    // Hooks to the context, clock, text table and random generator.
+    internal static Func<string?> DataFolder = () => null;
+    internal static Func<string, string> GetText = id => id;
+    internal static Action<string> ShowErrorMsg = _ => { };
+    internal static Func<long> GetTimeNow = () => 0;
+    internal static Func<int, int> RandomBelow = n => Random.Shared.Next(n);
+
+    /// <summary>Slot number to last write time (local) of each existing slot file; null on error.</summary>
+    public static Dictionary<int, DateTime>? GetFileList()
+    {
+        try
+        {
+            SetupPath();
+            var list = new Dictionary<int, DateTime>();
+            for (int no = 0; no < SlotCount; no++)
+            {
+                string path = SlotPath(no);
+                if (File.Exists(path))
+                    list[no] = File.GetLastWriteTime(path);
+            }
+            return list;
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the game to slot <paramref name="no"/>; false (after the error box) when it could not.</summary>
+    public static bool Save(int no, SaveData? obj)
+    {
+        try
+        {
+            SetupPath();
+            string path = SlotPath(no);
+            if (obj?.placeList == null)
+                throw new InvalidOperationException("The game is not started");
+            obj.saveTime = GetTimeNow();
+            SaveSub(path, obj);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorSave") + "\n" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The game in slot <paramref name="no"/>; null when there is none or it cannot be read.</summary>
+    public static SaveData? Load(int no)
+    {
+        try
+        {
+            SetupPath();
+            return LoadSub<SaveData>(SlotPath(no));
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorLoad") + "\n" + e.Message);
+            return null;
+        }
+    }
+
+    public static bool Delete(int no)
+    {
+        try
+        {
+            SetupPath();
+            string path = SlotPath(no);
+            RequireLock();
+            if (File.Exists(path))
+                File.Delete(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorLoad") + "\n" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Writes one record through the temporary file; throws on failure and leaves the target as it was.</summary>
+    public static void SaveSub(string fileName, object record)
+    {
+        RequireLock();
+        byte[] body = SaveXml.Serialize(record);
+        byte[] block = EncryptAes(body, out string key);
+        SafeFile.WriteAtomic(FilePath(TmpName), fileName, SaveEnvelope.Frame(key, block));
+    }
+
+    /// <summary>Reads one record; null when the file does not exist, <see cref="SaveFormatException"/> when it is not a good save.</summary>
+    public static T? LoadSub<T>(string fileName) where T : class
+    {
+        if (!File.Exists(fileName))
+            return null;
+        byte[] file;
+        try
+        {
+            file = SafeFile.ReadBounded(fileName, SaveEnvelope.MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        var (key, block) = SaveEnvelope.Unframe(file);
+        var record = SaveXml.Deserialize<T>(DecryptAes(block, key));
+        if (record is SaveData game)
+            SaveDataCheck.Validate(game);
+        return record;
+    }
+
+    /// <summary>Scrambles <paramref name="plain"/> with a new key: N scrambled bytes and the checksum.</summary>
+    public static byte[] EncryptAes(byte[] plain, out string key)
+    {
+        if (plain.Length > SaveEnvelope.MaxBodyBytes)
+            throw new SaveFormatException($"Save data too large ({plain.Length} bytes)");
+        key = CreatePassword(EncryptPasswordCount);
+        return SaveScramble.Encrypt(plain, key);
+    }
+
+    /// <summary>The plain body of a block; "Data error in DecryptAes()" when the checksum does not match.</summary>
+    public static byte[] DecryptAes(byte[] block, string key) => SaveScramble.Decrypt(block, key);
+
+    public static string CreatePassword(int count)
+    {
+        var sb = new StringBuilder(count);
+        for (int i = 0; i < count; i++)
+            sb.Append(PasswordChars[RandomBelow(PasswordCharsLength)]);
+        return sb.ToString();
+    }
+
+    internal static string SlotPath(int no)
+    {
+        if ((uint)no >= SlotCount)
+            throw new ArgumentOutOfRangeException(nameof(no), no, "No such save slot");
+        return FilePath(no.ToString(CultureInfo.InvariantCulture));
+    }
+
+    internal static string FilePath(string word) =>
+        string.Format(CultureInfo.InvariantCulture, SavePath ?? throw new InvalidOperationException("No save path"), word);
+
+    static void SetupPath()
+    {
+        if (SavePath != null)
+            return;
+        string? folder = DataFolder();
+        if (string.IsNullOrEmpty(folder))
+            throw new IOException(GetText("ErrorSaveFolder"));
+        UseFolder(folder);
+    }
+
+    /// <summary>Points the slots at <paramref name="folder"/> (first use, tests, tools); drops any lock held on the previous one.</summary>
+    internal static void UseFolder(string folder)
+    {
+        ReleaseFolder();
+        Directory.CreateDirectory(folder);
+        SavePath = Path.Combine(folder, "save{0}.dat");
+    }
+
+    /// <summary>Forgets the folder and releases its lock.</summary>
+    internal static void ReleaseFolder()
+    {
+        folderLock?.Dispose();
+        folderLock = null;
+        SavePath = null;
+    }
+
+    /// <summary>Only the copy of the game that holds the folder's lock writes to it.</summary>
+    static void RequireLock()
+    {
+        if (folderLock != null)
+            return;
+        string folder = Path.GetDirectoryName(FilePath(TmpName))!;
+        folderLock = SaveFolderLock.TryAcquire(folder)
+            ?? throw new IOException(GetText("ErrorSaveFolderInUse"));
+        // A temporary file left by a copy that died mid-write is of no use to anyone.
+        SafeFile.TryDelete(FilePath(TmpName));
+    }
+}
