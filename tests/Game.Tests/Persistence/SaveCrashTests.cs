@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using SoulCrown.Core;
+using SoulCrown.Persistence;
+using Xunit.Abstractions;
+
+namespace Game.Tests.Persistence;
+
+/// <summary>
+/// A child process saves generation after generation and is killed with SIGKILL at random moments;
+/// the file must always hold a whole generation, never an older one than the last it reported.
+/// </summary>
+public class SaveCrashTests(ITestOutputHelper output)
+{
+    const int Kills = 1000;
+    /// <summary>Kills land up to this long after the child's first reported save.</summary>
+    const int MaxDelayMicroseconds = 25_000;
+
+    static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+
+    sealed class LaneResult
+    {
+        public int Kills, CompletedUnreported, TempLeft, Failures;
+        public long Generations;
+        public List<string> Problems { get; } = [];
+    }
+
+    [Theory]
+    [InlineData("slot")]
+    [InlineData("common")]
+    public void Killed_at_random_moments_the_file_holds_the_old_or_the_new_save(string mode)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return;
+        int lanes = Math.Clamp(Environment.ProcessorCount - 1, 2, 12);
+        var results = new LaneResult[lanes];
+        var clock = Stopwatch.StartNew();
+        Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
+        {
+            int kills = Kills / lanes + (lane < Kills % lanes ? 1 : 0);
+            results[lane] = RunLane(mode, kills, seed: 1000 * lane + mode.Length);
+        });
+        clock.Stop();
+
+        var problems = results.SelectMany(r => r.Problems).ToList();
+        int total = results.Sum(r => r.Kills);
+        output.WriteLine($"{mode}: {total} kills in {lanes} lanes, {clock.Elapsed.TotalSeconds:F1} s; " +
+                         $"{results.Sum(r => r.Generations)} saves reported; " +
+                         $"{results.Sum(r => r.CompletedUnreported)} kills after a save finished but before it was reported; " +
+                         $"{results.Sum(r => r.TempLeft)} kills left a temporary file (killed mid-write); " +
+                         $"{problems.Count} problems");
+        Assert.Empty(problems);
+        Assert.Equal(Kills, total);
+        Assert.Equal(0, results.Sum(r => r.Failures));
+        // The kills must have landed inside writes, or the test proves nothing.
+        Assert.True(results.Sum(r => r.TempLeft) > Kills / 20, "too few kills interrupted a write");
+    }
+
+    static LaneResult RunLane(string mode, int kills, int seed)
+    {
+        var result = new LaneResult();
+        var rng = new Random(seed);
+        using var dir = new TempFolder();
+        string file = dir.File(mode == "slot" ? "save0.dat" : "savecommon.dat");
+        string child = Path.Combine(AppContext.BaseDirectory, "SaveCrashChild.dll");
+        long lastReported = 0;
+
+        for (int k = 0; k < kills; k++)
+        {
+            var psi = new ProcessStartInfo(DotnetHost())
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardInput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add(child);
+            psi.ArgumentList.Add(dir.Path);
+            psi.ArgumentList.Add(mode);
+            psi.Environment["DOTNET_TieredPGO"] = "0";
+            using var p = Process.Start(psi)!;
+            var errors = p.StandardError.ReadToEndAsync();
+            long reportedThisRun = 0;
+            void Take(string? line)
+            {
+                if (line != null && line.StartsWith("ok ", StringComparison.Ordinal))
+                {
+                    long n = long.Parse(line.AsSpan(3));
+                    if (n != lastReported + 1)
+                        result.Problems.Add($"{mode} kill {k}: reported {n} after {lastReported}");
+                    lastReported = n;
+                    reportedThisRun++;
+                }
+            }
+
+            // Arm the kill only once the child is saving, then wait a random part of a few dozen saves.
+            string? first = p.StandardOutput.ReadLine();
+            Take(first);
+            if (first == null)
+            {
+                result.Failures++;
+                result.Problems.Add($"{mode} kill {k}: child ended before saving: {errors.Result}");
+                break;
+            }
+            var wait = Stopwatch.StartNew();
+            long delayTicks = (long)rng.Next(MaxDelayMicroseconds) * Stopwatch.Frequency / 1_000_000;
+            while (wait.ElapsedTicks < delayTicks)
+                Thread.SpinWait(20);
+            p.Kill();
+            p.WaitForExit();
+            // Everything the child flushed before it died counts as reported.
+            for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
+                Take(line);
+            result.Kills++;
+            result.Generations += reportedThisRun;
+
+            if (File.Exists(dir.File("savetmp.dat")))
+                result.TempLeft++;
+            if (!File.Exists(file))
+            {
+                result.Problems.Add($"{mode} kill {k}: file missing");
+                continue;
+            }
+            long? g;
+            try
+            {
+                g = mode == "slot"
+                    ? CrashGeneration.Of(SaveUtil.LoadSub<SaveData>(file))
+                    : CrashGeneration.Of(SaveUtil.LoadSub<SaveAppData>(file));
+            }
+            catch (Exception e)
+            {
+                result.Problems.Add($"{mode} kill {k}: unreadable: {e.Message}");
+                continue;
+            }
+            if (g == null)
+                result.Problems.Add($"{mode} kill {k}: not one whole generation");
+            else if (g < lastReported)
+                result.Problems.Add($"{mode} kill {k}: holds {g} but {lastReported} was reported saved");
+            else if (g > lastReported + 1)
+                result.Problems.Add($"{mode} kill {k}: holds {g}, never attempted after {lastReported}");
+            else
+            {
+                if (g == lastReported + 1)
+                    result.CompletedUnreported++;
+                // The next child goes on from the file's generation.
+                lastReported = g.Value;
+            }
+        }
+        return result;
+    }
+}
