@@ -24,12 +24,12 @@ public static class SaveUtil
 
     static SaveFolderLock? folderLock;
 
-    // Hooks to the context, clock, text table and random generator.
+    // Where the platform keeps the app's data, and where error messages go.
     internal static Func<string?> DataFolder = () => null;
-    internal static Func<string, string> GetText = id => id;
     internal static Action<string> ShowErrorMsg = _ => { };
-    internal static Func<long> GetTimeNow = () => 0;
     internal static Func<int, int> RandomBelow = n => Random.Shared.Next(n);
+
+    static string GetText(string id) => CommonData.GetInstance().GetText(id);
 
     /// <summary>Slot number to last write time (local) of each existing slot file; null on error.</summary>
     public static Dictionary<int, DateTime>? GetFileList()
@@ -62,7 +62,7 @@ public static class SaveUtil
             string path = SlotPath(no);
             if (obj?.placeList == null)
                 throw new InvalidOperationException("The game is not started");
-            obj.saveTime = GetTimeNow();
+            obj.saveTime = TimeInt.GetTimeNow();
             SaveSub(path, obj);
             return true;
         }
@@ -97,6 +97,48 @@ public static class SaveUtil
             RequireLock();
             if (File.Exists(path))
                 File.Delete(path);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorLoad") + "\n" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Writes the context's settings to the settings file.</summary>
+    public static bool WriteAppSystemData()
+    {
+        try
+        {
+            SetupPath();
+            SaveSub(FilePath(CommonName), CommonData.GetInstance().saveAppData);
+            return true;
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorSave") + "\n" + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Replaces the context's settings with the settings file's; with new settings and
+    /// <paramref name="dataNew"/> true when there is no file. On failure the settings stay as they were.
+    /// </summary>
+    public static bool ReadAppSystemData(out bool dataNew)
+    {
+        dataNew = false;
+        try
+        {
+            SetupPath();
+            var settings = LoadSub<SaveAppData>(FilePath(CommonName));
+            if (settings == null)
+            {
+                settings = new SaveAppData();
+                dataNew = true;
+            }
+            CommonData.GetInstance().saveAppData = settings;
             return true;
         }
         catch (Exception e)

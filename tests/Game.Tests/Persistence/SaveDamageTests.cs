@@ -137,7 +137,7 @@ public class SaveDamageTests(ITestOutputHelper output)
             count++;
             Assert.True(loaded == null, $"{kind} #{count} loaded");
             Assert.True(scope.Errors.Count == count, $"{kind} #{count}: no error box");
-            Assert.StartsWith("ErrorLoad\n", scope.Errors[^1]);
+            Assert.StartsWith(SaveFolderScope.Heading("ErrorLoad"), scope.Errors[^1]);
         }
 
         // The process is unharmed: the good file still loads.

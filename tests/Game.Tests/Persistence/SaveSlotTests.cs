@@ -17,14 +17,14 @@ public class SaveSlotTests
         using var scope = new SaveFolderScope();
         var game = SaveSamples.EveryFieldSet();
         RecordAssert.EveryFieldSet(game);
-        SaveUtil.GetTimeNow = () => 20261224235959L;
+        GameClock.Override = () => new DateTime(2026, 12, 24, 23, 59, 59);
         try
         {
             Assert.True(SaveUtil.Save(4, game));
         }
         finally
         {
-            SaveUtil.GetTimeNow = () => 0;
+            GameClock.Override = null;
         }
         Assert.Equal(20261224235959L, game.saveTime);
         var back = SaveUtil.Load(4);
@@ -47,6 +47,42 @@ public class SaveSlotTests
     }
 
     [Fact]
+    public void Settings_file_replaces_the_context_settings_or_gives_new_ones_when_missing()
+    {
+        using var scope = new SaveFolderScope();
+        var cd = CommonData.GetInstance();
+        var before = cd.saveAppData;
+        try
+        {
+            cd.saveAppData = SaveSamples.EverySetting();
+            Assert.True(SaveUtil.ReadAppSystemData(out bool dataNew));
+            Assert.True(dataNew);
+            RecordAssert.Equal(new SaveAppData(), cd.saveAppData);
+
+            cd.saveAppData = SaveSamples.EverySetting();
+            Assert.True(SaveUtil.WriteAppSystemData());
+            cd.saveAppData = new SaveAppData();
+            Assert.True(SaveUtil.ReadAppSystemData(out dataNew));
+            Assert.False(dataNew);
+            RecordAssert.Equal(SaveSamples.EverySetting(), cd.saveAppData);
+
+            // A damaged file leaves the settings in use as they were.
+            var file = File.ReadAllBytes(scope.File("savecommon.dat"));
+            file[^1] ^= 1;
+            File.WriteAllBytes(scope.File("savecommon.dat"), file);
+            var inUse = cd.saveAppData;
+            Assert.False(SaveUtil.ReadAppSystemData(out dataNew));
+            Assert.False(dataNew);
+            Assert.Same(inUse, cd.saveAppData);
+            Assert.Equal([SaveFolderScope.Heading("ErrorLoad") + "Data error in DecryptAes()"], scope.Errors);
+        }
+        finally
+        {
+            cd.saveAppData = before;
+        }
+    }
+
+    [Fact]
     public void Saving_over_a_slot_replaces_it_and_leaves_no_temporary_file()
     {
         using var scope = new SaveFolderScope();
@@ -66,7 +102,7 @@ public class SaveSlotTests
         Assert.False(SaveUtil.Save(1, null));
         Assert.Empty(scope.Names());
         Assert.Equal(2, scope.Errors.Count);
-        Assert.All(scope.Errors, e => Assert.StartsWith("ErrorSave\n", e));
+        Assert.All(scope.Errors, e => Assert.StartsWith(SaveFolderScope.Heading("ErrorSave"), e));
     }
 
     [Theory]
@@ -97,7 +133,8 @@ public class SaveSlotTests
 
         Assert.Null(SaveUtil.Load(1));
         Assert.Null(SaveUtil.Load(2));
-        Assert.Equal(["ErrorLoad\nData error in DecryptAes()", "ErrorLoad\nData error in DecryptAes()"], scope.Errors);
+        string expected = SaveFolderScope.Heading("ErrorLoad") + "Data error in DecryptAes()";
+        Assert.Equal([expected, expected], scope.Errors);
     }
 
     [Fact]
@@ -262,7 +299,7 @@ public class SaveSlotTests
         WriteBody(scope.Slot(0), xml);
         Assert.True(SaveUtil.Load(0) == null, what);
         Assert.Single(scope.Errors);
-        Assert.StartsWith("ErrorLoad\n", scope.Errors[0]);
+        Assert.StartsWith(SaveFolderScope.Heading("ErrorLoad"), scope.Errors[0]);
     }
 
     [Fact]
@@ -280,7 +317,7 @@ public class SaveSlotTests
             Assert.False(SaveUtil.Delete(0));
             Assert.NotNull(SaveUtil.Load(0));   // reading is still allowed
             Assert.Equal(3, scope.Errors.Count);
-            Assert.All(scope.Errors, e => Assert.EndsWith("\nErrorSaveFolderInUse", e));
+            Assert.All(scope.Errors, e => Assert.EndsWith("\n" + CommonData.GetInstance().GetText("ErrorSaveFolderInUse"), e));
         }
         Assert.Equal(before, File.ReadAllBytes(scope.Slot(0)));
         Assert.Equal(["save0.dat"], scope.Names());
