@@ -32,14 +32,16 @@ public class SaveDiskFullTests(ITestOutputHelper output)
         return game;
     }
 
-    [Fact]
-    public void A_full_disk_keeps_the_old_slot_and_settings_byte_identical_and_leaves_no_temporary_file()
+    [Theory]
+    [InlineData("tmpfs")]
+    [InlineData("hook")]
+    public void A_full_disk_keeps_the_old_slot_and_settings_byte_identical_and_leaves_no_temporary_file(string how)
     {
         using var tmp = new TempFolder();
         string disk = tmp.File("disk");
         Directory.CreateDirectory(disk);
         // A real full disk where we may mount one (root on Linux), else a write that fails part-way.
-        bool mounted = OperatingSystem.IsLinux() && Environment.UserName == "root"
+        bool mounted = how == "tmpfs" && OperatingSystem.IsLinux() && Environment.UserName == "root"
                        && Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", disk);
         var cd = CommonData.GetInstance();
         var settingsBefore = cd.saveAppData;
@@ -68,7 +70,7 @@ public class SaveDiskFullTests(ITestOutputHelper output)
             }
             else
             {
-                SafeFile.OpenTemp = p => new FailingStream(SafeFile.DefaultOpenTemp(p), 1000);
+                SafeFile.OpenTemp = p => new FailingStream(SafeFile.DefaultOpenTemp(p), 100);
             }
 
             cd.saveAppData = new SaveAppData { volumeBGM = 0.1f };
