@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Persistence;
 
@@ -24,10 +26,11 @@ public static class SaveUtil
 
     static SaveFolderLock? folderLock;
 
-    // Where the platform keeps the app's data, and where error messages go.
-    internal static Func<string?> DataFolder = () => null;
-    internal static Action<string> ShowErrorMsg = _ => { };
-    internal static Func<int, int> RandomBelow = n => Random.Shared.Next(n);
+    /// <summary>Where error messages go.</summary>
+    internal static Action<string> ShowErrorMsg = msg => Log.Error(msg);
+
+    // A new host (a test's headless host, say) brings its own data folder.
+    static SaveUtil() => EngineLoop.Resetting += ReleaseFolder;
 
     static string GetText(string id) => CommonData.GetInstance().GetText(id);
 
@@ -194,7 +197,7 @@ public static class SaveUtil
     {
         var sb = new StringBuilder(count);
         for (int i = 0; i < count; i++)
-            sb.Append(PasswordChars[RandomBelow(PasswordCharsLength)]);
+            sb.Append(PasswordChars[GameRandom.Range(0, PasswordCharsLength)]);
         return sb.ToString();
     }
 
@@ -212,7 +215,15 @@ public static class SaveUtil
     {
         if (SavePath != null)
             return;
-        string? folder = DataFolder();
+        string? folder;
+        try
+        {
+            folder = Application.Platform.DataFolder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException(GetText("ErrorSaveFolder"), e);
+        }
         if (string.IsNullOrEmpty(folder))
             throw new IOException(GetText("ErrorSaveFolder"));
         UseFolder(folder);

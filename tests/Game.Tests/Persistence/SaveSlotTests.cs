@@ -1,6 +1,8 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Util;
 using SoulCrown.Persistence;
 
 namespace Game.Tests.Persistence;
@@ -135,6 +137,40 @@ public class SaveSlotTests
         Assert.Null(SaveUtil.Load(2));
         string expected = SaveFolderScope.Heading("ErrorLoad") + "Data error in DecryptAes()";
         Assert.Equal([expected, expected], scope.Errors);
+    }
+
+    [Fact]
+    public void Keys_come_from_the_shared_generator_and_differ_per_save()
+    {
+        using var scope = new SaveFolderScope();
+        GameRandom.InitState(42);
+        string a = SaveUtil.CreatePassword(16);
+        GameRandom.InitState(42);
+        Assert.Equal(a, SaveUtil.CreatePassword(16));
+        Assert.Matches("^[0-9a-zA-Z]{16}$", a);
+
+        Assert.True(SaveUtil.Save(0, SaveSamples.EveryFieldSet()));
+        var first = File.ReadAllBytes(scope.Slot(0));
+        Assert.True(SaveUtil.Save(0, SaveSamples.EveryFieldSet()));
+        var second = File.ReadAllBytes(scope.Slot(0));
+        Assert.NotEqual(first.AsSpan(9, 16).ToArray(), second.AsSpan(9, 16).ToArray());
+    }
+
+    [Fact]
+    public void Slots_follow_the_data_folder_of_a_new_host()
+    {
+        SaveUtil.ReleaseFolder();
+        using (var host = new HeadlessHost())
+        {
+            Assert.True(SaveUtil.Save(2, SaveSamples.EveryFieldSet()));
+            Assert.True(File.Exists(Path.Combine(Application.Platform.DataFolder, "save2.dat")));
+        }
+        using (var host = new HeadlessHost())
+        {
+            Assert.Equal([], SaveUtil.GetFileList()!.Keys);
+            Assert.Null(SaveUtil.Load(2));
+        }
+        SaveUtil.ReleaseFolder();
     }
 
     [Fact]
