@@ -65,6 +65,9 @@ public sealed class AudioChannel : IDisposable
     /// <summary>The level the listener hears: volume, mute and the mixer groups together.</summary>
     public float EffectiveVolume => Mute ? 0f : volume * (Output?.Gain ?? 1f);
 
+    /// <summary>Disposed channels (also those the engine dropped at a reset) never play again.</summary>
+    public bool IsDisposed => disposed;
+
     internal DeviceVoice? Voice { get; set; }
 
     /// <summary>Plays the clip from its start; nothing without a clip.</summary>
