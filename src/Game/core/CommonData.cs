@@ -193,5 +193,69 @@ public sealed class CommonData
         numFormat = null;
     }
 
+    // ---- HP bar ----
+
+    /// <summary>Fixed part of every bar width: an empty bar still shows one unit of fill.</summary>
+    public const float HpBarFixedWidth = 9f;
+
+    /// <summary>
+    /// Widths of the HP bar for <paramref name="hp"/> of <paramref name="hpMax"/> with a laid-out fill
+    /// width <paramref name="layoutWidth"/>. Small pools draw one unit per HP and hide the number.
+    /// </summary>
+    public static (float frameWidth, float fillWidth, bool showValue) CalcHpBar(long hp, long hpMax, float layoutWidth)
+    {
+        float frame, fill;
+        bool showValue;
+        if (hpMax + HpBarFixedWidth < layoutWidth)
+        {
+            showValue = false;
+            frame = hpMax + HpBarFixedWidth;
+            fill = hp + HpBarFixedWidth;
+        }
+        else
+        {
+            showValue = true;
+            frame = layoutWidth;
+            fill = (layoutWidth - HpBarFixedWidth) * ((float)hp / hpMax) + HpBarFixedWidth;
+        }
+        if (hp == 0)
+            fill = 1f;
+        return (frame, fill, showValue);
+    }
+
+    /// <summary>Lowers <paramref name="hp"/> to <paramref name="hpMax"/>, then raises it to 0.</summary>
+    public static long ClampHp(long hp, long hpMax)
+    {
+        if (hp > hpMax)
+            hp = hpMax;
+        if (hp < 0)
+            hp = 0;
+        return hp;
+    }
+
+    // ---- graphics ----
+
+    /// <summary>Multisample count for the settings' anti-alias value: 2 gives 4, 1 gives 2, anything else off (0).</summary>
+    public static int AntiAliasSamples(int antialias) => antialias switch
+    {
+        2 => 4,
+        1 => 2,
+        _ => 0,
+    };
+
+    /// <summary>Quality level the loading scene picks for a target; null keeps the current one.</summary>
+    public static string? QualityLevelFor(string sceneName, int graphicMode)
+    {
+        if (!Is3DScene(sceneName))
+            return "Low";
+        return graphicMode switch
+        {
+            GraphicMode.verylight => "Most Low",
+            GraphicMode.light => "Very Low",
+            GraphicMode.normal or GraphicMode.rich => "Low",
+            _ => null,
+        };
+    }
+
     public static bool Is3DScene(string sceneName) => sceneName.StartsWith("StageBattle", StringComparison.Ordinal);
 }
