@@ -1,5 +1,5 @@
-using System.Numerics;
 using System.Runtime.Serialization;
+using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Core;
 
@@ -27,6 +27,6 @@ public sealed class AreaColor
     }
 
     /// <summary>The heroine's blue for colour 1, the demon king's red for anything else.</summary>
-    public Vector4 GetColor() =>
+    public Color GetColor() =>
         color == (int)AreaColorType.alize ? SaveDataConst.areaColorAlize : SaveDataConst.areaColorMaou;
 }

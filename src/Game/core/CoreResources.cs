@@ -1,3 +1,5 @@
+using SoulCrown.Engine.Resources;
+
 namespace SoulCrown.Core;
 
 /// <summary>Text resources of the core: the text table and the master tables.</summary>
@@ -11,34 +13,6 @@ internal static class CoreResources
     {
         if (Override is { } load)
             return load(path);
-        string? file = Locate(path);
-        return file is null ? null : File.ReadAllText(file);
-    }
-
-    private static readonly string[] Extensions = [".tsv", ".csv", ".txt"];
-
-    private static string? Locate(string path)
-    {
-        string? root = FindAssetsRoot();
-        if (root is null)
-            return null;
-        foreach (var ext in Extensions)
-        {
-            string file = Path.Combine(root, path + ext);
-            if (File.Exists(file))
-                return file;
-        }
-        return null;
-    }
-
-    private static string? FindAssetsRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "assets");
-            if (Directory.Exists(Path.Combine(candidate, "text")) || Directory.Exists(Path.Combine(candidate, "data")))
-                return candidate;
-        }
-        return null;
+        return ResourceLoader.TryLoad<TextAsset>(path)?.Text;
     }
 }

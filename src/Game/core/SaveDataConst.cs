@@ -1,4 +1,4 @@
-using System.Numerics;
+using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Core;
 
@@ -6,8 +6,8 @@ namespace SoulCrown.Core;
 public static class SaveDataConst
 {
     /// <summary>Half-transparent red for areas the demon king holds.</summary>
-    public static readonly Vector4 areaColorMaou = new(1f, 0f, 0f, 0.5f);
+    public static readonly Color areaColorMaou = new(1f, 0f, 0f, 0.5f);
 
     /// <summary>Half-transparent blue for areas the heroine's side holds.</summary>
-    public static readonly Vector4 areaColorAlize = new(0f, 93f / 255f, 1f, 0.5f);
+    public static readonly Color areaColorAlize = new(0f, 93f / 255f, 1f, 0.5f);
 }

@@ -1,22 +1,20 @@
 using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
 
 namespace SoulCrown.Tests.Core;
 
 public sealed class TimeIntTests : IDisposable
 {
-    private DateTime now;
+    private readonly HeadlessHost host = new();
 
-    public TimeIntTests()
-    {
-        GameClock.Override = () => now;
-        CommonData.GetInstance().ResetForTests();
-    }
+    public TimeIntTests() => CommonData.GetInstance().ResetForTests();
+
+    private DateTime now { set => host.ManualClock.Now = value; }
 
     public void Dispose()
     {
-        GameClock.Override = null;
-        CoreResources.Override = null;
         CommonData.GetInstance().ResetForTests();
+        host.Dispose();
     }
 
     [Fact]
