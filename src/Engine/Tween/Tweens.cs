@@ -1,0 +1,85 @@
+namespace SoulCrown.Engine.Tween;
+
+/// <summary>
+/// Starts, runs and stops tweens. The engine loop steps them once per frame after the coroutines, so a
+/// tween started in an Update moves in that same frame; one started inside another tween's callback
+/// waits for the next frame. Callbacks that throw are logged and do not stop the other tweens.
+/// </summary>
+public static class Tweens
+{
+    private static readonly List<Tween> running = new();
+
+    internal static Action<string> ReportError { get; set; } = s => Console.Error.WriteLine(s);
+
+    public static int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in running) if (t.IsActive) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, giving each value to <paramref name="setter"/>.</summary>
+    public static Tween Value(object? owner, float from, float to, float duration, Action<float> setter) =>
+        Add(new Tween(owner, null, from, to, duration, setter));
+
+    /// <summary>Tweens from the value <paramref name="getter"/> gives when the tween begins (after its delay).</summary>
+    public static Tween To(object? owner, Func<float> getter, Action<float> setter, float to, float duration) =>
+        Add(new Tween(owner, getter, 0f, to, duration, setter));
+
+    private static Tween Add(Tween t)
+    {
+        running.Add(t);
+        return t;
+    }
+
+    /// <summary>Stops every running tween of <paramref name="owner"/> (no completion calls).</summary>
+    public static void StopAll(object? owner)
+    {
+        if (owner == null) return;
+        foreach (var t in running) if (t.IsActive && ReferenceEquals(t.Owner, owner)) t.Stop();
+    }
+
+    public static bool IsTweening(object? owner)
+    {
+        if (owner == null) return false;
+        foreach (var t in running) if (t.IsActive && ReferenceEquals(t.Owner, owner)) return true;
+        return false;
+    }
+
+    /// <summary>One frame: scaled tweens advance by <paramref name="deltaTime"/>, real-time ones by <paramref name="unscaledDeltaTime"/>.</summary>
+    public static void Step(float deltaTime, float unscaledDeltaTime)
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = running[i];
+            bool done;
+            try
+            {
+                done = t.Step(t.RealTime ? unscaledDeltaTime : deltaTime);
+            }
+            catch (Exception e)
+            {
+                t.Stop();
+                ReportError($"Tween of {t.Owner} failed: {e}");
+                continue;
+            }
+            if (!done || t.Completed == null) continue;
+            try
+            {
+                t.Completed();
+            }
+            catch (Exception e)
+            {
+                ReportError($"Tween completion of {t.Owner} failed: {e}");
+            }
+        }
+        running.RemoveAll(t => !t.IsActive);
+    }
+
+    /// <summary>Drops every tween (between tests, or when the engine restarts).</summary>
+    public static void Clear() => running.Clear();
+}

@@ -1,0 +1,66 @@
+using Raylib_cs;
+
+namespace SoulCrown.Engine.Ui.Text;
+
+/// <summary>
+/// One fixed-size texture of the glyph cache, filled shelf by shelf (rows of glyphs of similar height).
+/// Cleared as a whole when the cache needs room and this page was used least recently.
+/// </summary>
+internal sealed class GlyphPage
+{
+    private readonly List<(int Y, int Height, int X)> shelves = new();
+    private int nextShelfY;
+
+    public GlyphPage(int size)
+    {
+        Size = size;
+        Keys = new List<long>();
+        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
+        Texture = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(Texture, TextureFilter.Point);
+    }
+
+    public int Size { get; }
+    public Texture2D Texture { get; }
+    public List<long> Keys { get; }
+    public int LastUsedFrame { get; set; }
+
+    /// <summary>Finds room for a w × h box (with a pixel of padding); false when the page is full.</summary>
+    public bool TryPack(int w, int h, out int x, out int y)
+    {
+        int pw = w + 1, ph = h + 1;
+        for (int i = 0; i < shelves.Count; i++)
+        {
+            var s = shelves[i];
+            // A shelf takes glyphs up to its height and not much smaller, so rows stay dense.
+            if (ph <= s.Height && ph * 4 >= s.Height * 3 && s.X + pw <= Size)
+            {
+                x = s.X;
+                y = s.Y;
+                shelves[i] = (s.Y, s.Height, s.X + pw);
+                return true;
+            }
+        }
+        if (nextShelfY + ph <= Size && pw <= Size)
+        {
+            shelves.Add((nextShelfY, ph, pw));
+            x = 0;
+            y = nextShelfY;
+            nextShelfY += ph;
+            return true;
+        }
+        x = y = 0;
+        return false;
+    }
+
+    public void Clear()
+    {
+        shelves.Clear();
+        nextShelfY = 0;
+        Keys.Clear();
+    }
+
+    public void Unload() => Raylib.UnloadTexture(Texture);
+}

@@ -1,0 +1,8 @@
+namespace SoulCrown.Engine.Ui.Text;
+
+public enum HorizontalAlign : byte
+{
+    Left,
+    Center,
+    Right,
+}

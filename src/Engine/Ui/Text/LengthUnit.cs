@@ -1,0 +1,8 @@
+namespace SoulCrown.Engine.Ui.Text;
+
+public enum LengthUnit : byte
+{
+    Pixels,
+    Percent,
+    Em,
+}

@@ -1,0 +1,8 @@
+namespace SoulCrown.Engine.Ui.Text;
+
+public enum VerticalAlign : byte
+{
+    Top,
+    Middle,
+    Bottom,
+}
