@@ -1,0 +1,204 @@
+using System.Numerics;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+
+namespace SoulCrown.Engine.Ui.Events;
+
+using Input = SoulCrown.Engine.Input.Input;
+
+/// <summary>
+/// Sends the mouse (the desktop's finger) to the UI once per frame: enter and exit, down, up and click
+/// to the topmost graphic's handlers, drags past a small threshold, and the wheel. A click needs the press
+/// and the release on the same control and no drag taken by another object in between (so a list does
+/// not click the button a drag started on). Also holds the keyboard focus (<see cref="Selected"/>).
+/// </summary>
+public static class EventSystem
+{
+    private static PointerEventData? press;
+    private static GameObject? hovered;
+    private static Vector2 lastPosition;
+    private static float lastClickTime = -10f;
+    private static GameObject? lastClickObject;
+    private static int clickCount;
+
+    /// <summary>Dispatch can be switched off (while a cut scene owns the screen, for instance).</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Window pixels the pointer must travel before a press becomes a drag.</summary>
+    public static float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The object with the keyboard focus.</summary>
+    public static GameObject? Selected { get; private set; }
+
+    /// <summary>The topmost object under the pointer as of this frame's dispatch.</summary>
+    public static GameObject? Hovered => hovered;
+
+    /// <summary>The press in progress, if any.</summary>
+    public static PointerEventData? CurrentPress => press;
+
+    /// <summary>Whether the pointer is over a graphic that takes it (so the world under it should not react).</summary>
+    public static bool IsPointerOverUi()
+    {
+        var top = UiSystem.RaycastTop(Input.MousePosition);
+        return top != null;
+    }
+
+    public static void SetSelected(GameObject? go)
+    {
+        if (ReferenceEquals(go, Selected)) return;
+        var old = Selected;
+        Selected = go;
+        if (old != null && !old.IsDestroyed) UiEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect());
+        if (go != null) UiEvents.Execute<ISelectHandler>(go, h => h.OnSelect());
+    }
+
+    internal static void Reset()
+    {
+        press = null;
+        hovered = null;
+        Selected = null;
+        lastPosition = default;
+        lastClickObject = null;
+        clickCount = 0;
+    }
+
+    /// <summary>One frame of dispatch (run by the UI's frame system).</summary>
+    public static void Process()
+    {
+        if (Selected != null && (Selected.IsDestroyed || !Selected.ActiveInHierarchy)) SetSelected(null);
+        if (!Enabled)
+        {
+            CancelPress();
+            return;
+        }
+        var pos = Input.MousePosition;
+        bool down = Input.GetMouseButtonDown(0);
+        bool up = Input.GetMouseButtonUp(0);
+        bool held = Input.GetMouseButton(0);
+        float wheel = Input.MouseScrollDelta;
+        bool moved = pos != lastPosition;
+        var delta = pos - lastPosition;
+        lastPosition = pos;
+        if (!down && !up && !moved && wheel == 0f && press == null && hovered == null) return;
+
+        var top = UiSystem.RaycastTop(pos)?.GameObject;
+        UpdateHover(top, pos);
+
+        if (down) Press(top, pos);
+        if (press != null && (held || up) && moved) Move(pos, delta, top);
+        if (up || (press != null && !held && !down)) Release(top, pos);
+
+        if (wheel != 0f && top != null)
+        {
+            var e = new PointerEventData { Position = pos, ScrollDelta = wheel, Current = top };
+            UiEvents.ExecuteHierarchy<IScrollHandler>(top, h => h.OnScroll(e));
+        }
+    }
+
+    private static void UpdateHover(GameObject? top, Vector2 pos)
+    {
+        if (hovered != null && (hovered.IsDestroyed || !hovered.ActiveInHierarchy)) hovered = null;
+        if (ReferenceEquals(top, hovered)) return;
+        var e = new PointerEventData { Position = pos, Current = top };
+        // Exit the old chain up to the common ancestor, enter the new one.
+        var common = CommonAncestor(hovered, top);
+        for (var t = hovered?.Transform; t != null && t.GameObject != common; t = t.Parent)
+            UiEvents.Execute<IPointerExitHandler>(t.GameObject, h => h.OnPointerExit(e));
+        for (var t = top?.Transform; t != null && t.GameObject != common; t = t.Parent)
+            UiEvents.Execute<IPointerEnterHandler>(t.GameObject, h => h.OnPointerEnter(e));
+        hovered = top;
+    }
+
+    private static GameObject? CommonAncestor(GameObject? a, GameObject? b)
+    {
+        if (a == null || b == null) return null;
+        for (var t = a.Transform; t != null; t = t.Parent)
+            if (b.Transform.IsChildOf(t)) return t.GameObject;
+        return null;
+    }
+
+    private static void Press(GameObject? top, Vector2 pos)
+    {
+        CancelPress();
+        var e = new PointerEventData { Position = pos, PressPosition = pos, Current = top, EligibleForClick = true };
+        var downTarget = UiEvents.ExecuteHierarchy<IPointerDownHandler>(top, h => h.OnPointerDown(e));
+        e.PointerPress = downTarget ?? UiEvents.FindHandler<IPointerClickHandler>(top);
+        e.PointerDrag = UiEvents.FindHandler<IDragHandler>(top);
+        float now = Time.RealtimeSinceStartup;
+        clickCount = ReferenceEquals(e.PointerPress, lastClickObject) && now - lastClickTime < 0.3f ? clickCount + 1 : 1;
+        e.ClickCount = clickCount;
+        // Focus follows the press: pressing outside a text field ends its editing.
+        var focus = UiEvents.FindHandler<ISelectHandler>(top);
+        SetSelected(focus);
+        press = e;
+    }
+
+    private static void Move(Vector2 pos, Vector2 delta, GameObject? top)
+    {
+        var e = press!;
+        e.Position = pos;
+        e.Delta = delta;
+        e.Current = top;
+        if (e.PointerDrag == null) return;
+        if (!e.Dragging && (pos - e.PressPosition).Length() >= DragThreshold)
+        {
+            e.Dragging = true;
+            UiEvents.Execute<IBeginDragHandler>(e.PointerDrag, h => h.OnBeginDrag(e));
+            if (!ReferenceEquals(e.PointerPress, e.PointerDrag) && e.PointerPress != null)
+            {
+                UiEvents.Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+                e.EligibleForClick = false;
+                e.PointerPress = null;
+            }
+        }
+        if (e.Dragging && e.PointerDrag != null) UiEvents.Execute<IDragHandler>(e.PointerDrag, h => h.OnDrag(e));
+    }
+
+    private static void Release(GameObject? top, Vector2 pos)
+    {
+        var e = press;
+        press = null;
+        if (e == null) return;
+        e.Position = pos;
+        e.Current = top;
+        if (e.PointerPress != null)
+        {
+            UiEvents.Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+            var clickTarget = UiEvents.FindHandler<IPointerClickHandler>(top);
+            if (e.EligibleForClick && clickTarget != null && ReferenceEquals(clickTarget, e.PointerPress))
+            {
+                lastClickObject = clickTarget;
+                lastClickTime = Time.RealtimeSinceStartup;
+                UiEvents.Execute<IPointerClickHandler>(clickTarget, h => h.OnPointerClick(e));
+            }
+        }
+        if (e.Dragging && e.PointerDrag != null)
+        {
+            e.Dragging = false;
+            UiEvents.Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+        }
+    }
+
+    /// <summary>Ends a press without a click (dispatch switched off, or the object went away).</summary>
+    public static void CancelPress()
+    {
+        var e = press;
+        press = null;
+        if (e == null) return;
+        e.EligibleForClick = false;
+        if (e.PointerPress != null) UiEvents.Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
+        if (e.Dragging && e.PointerDrag != null)
+        {
+            e.Dragging = false;
+            UiEvents.Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+        }
+    }
+
+    /// <summary>The centre of an object's rectangle in window pixels (for tests and bots that click by path).</summary>
+    public static Vector2 ScreenCenterOf(GameObject go)
+    {
+        var canvas = Canvas.Of(go) ?? throw new InvalidOperationException($"\"{go.HierarchyPath}\" is not under a canvas");
+        UiSystem.FitCanvases();
+        return canvas.CanvasToScreen(UiObject.RectOf(go).WorldRect.Center);
+    }
+}

@@ -1,0 +1,6 @@
+namespace SoulCrown.Engine.Ui.Events;
+
+public interface IDeselectHandler
+{
+    void OnDeselect();
+}

@@ -1,0 +1,6 @@
+namespace SoulCrown.Engine.Ui.Events;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData e);
+}

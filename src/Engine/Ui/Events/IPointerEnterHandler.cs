@@ -1,0 +1,6 @@
+namespace SoulCrown.Engine.Ui.Events;
+
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData e);
+}

@@ -1,0 +1,6 @@
+namespace SoulCrown.Engine.Ui.Events;
+
+public interface IPointerExitHandler
+{
+    void OnPointerExit(PointerEventData e);
+}

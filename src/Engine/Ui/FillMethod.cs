@@ -1,0 +1,7 @@
+namespace SoulCrown.Engine.Ui;
+
+public enum FillMethod : byte
+{
+    Horizontal,
+    Vertical,
+}

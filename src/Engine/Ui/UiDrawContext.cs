@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using SoulCrown.Engine.Ui.Text;
+using Color = SoulCrown.Engine.Util.Color;
+
+namespace SoulCrown.Engine.Ui;
+
+/// <summary>
+/// Drawing state of the UI pass in the window host: the current canvas's mapping to window pixels, our own
+/// stack of intersected scissor rectangles (raylib's scissor does not nest), and the glyph cache.
+/// Every destination rectangle is snapped to whole pixels so text and frames stay crisp.
+/// </summary>
+public sealed class UiDrawContext
+{
+    private readonly List<UiRect> clips = new();
+    private float scale = 1f;
+    private Vector2 offset;
+    private float canvasHeight;
+    private int screenW, screenH;
+
+    internal UiDrawContext(GlyphCache glyphs) => Glyphs = glyphs;
+
+    public GlyphCache Glyphs { get; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale => scale;
+
+    /// <summary>Draw calls issued this frame (quads, not batches).</summary>
+    public int Quads { get; private set; }
+
+    internal void BeginFrame(int width, int height)
+    {
+        screenW = width;
+        screenH = height;
+        Quads = 0;
+        clips.Clear();
+    }
+
+    internal void SetCanvas(Canvas root)
+    {
+        scale = root.ScaleFactor;
+        offset = root.ScreenOffset;
+        canvasHeight = root.RectTransform.Size.Y;
+    }
+
+    public Vector2 ToScreen(Vector2 world) => new(offset.X + world.X * scale, offset.Y + (canvasHeight - world.Y) * scale);
+
+    /// <summary>Window-pixel rectangle (top left origin) of a world rectangle, unsnapped.</summary>
+    public UiRect ToScreen(UiRect world) =>
+        new(offset.X + world.X * scale, offset.Y + (canvasHeight - world.YMax) * scale, world.Width * scale, world.Height * scale);
+
+    private static Rectangle Snap(UiRect r)
+    {
+        float x0 = MathF.Round(r.X), y0 = MathF.Round(r.Y);
+        return new Rectangle(x0, y0, MathF.Round(r.XMax) - x0, MathF.Round(r.YMax) - y0);
+    }
+
+    private static Raylib_cs.Color Rl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    /// <summary>True when a world rectangle lies wholly outside the window or the current clip.</summary>
+    public bool IsCulled(UiRect world)
+    {
+        var s = ToScreen(world);
+        if (s.XMax < 0 || s.YMax < 0 || s.X > screenW || s.Y > screenH) return true;
+        return clips.Count > 0 && !clips[^1].Overlaps(s);
+    }
+
+    public void FillRect(UiRect world, Color c)
+    {
+        var r = Snap(ToScreen(world));
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawRectangleRec(r, Rl(c));
+        Quads++;
+    }
+
+    /// <summary>A rectangle outline <paramref name="thickness"/> window pixels wide.</summary>
+    public void DrawFrame(UiRect world, Color c, float thickness = 1)
+    {
+        var r = Snap(ToScreen(world));
+        Raylib.DrawRectangleLinesEx(r, thickness, Rl(c));
+        Quads += 4;
+    }
+
+    /// <summary>Draws a part of a texture (source in pixels, y down) into a world rectangle.</summary>
+    public void DrawTexture(UiTexture tex, UiRect source, UiRect world, Color c)
+    {
+        var dest = Snap(ToScreen(world));
+        if (dest.Width <= 0 || dest.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        Raylib.DrawTexturePro(tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Vector2.Zero, 0, Rl(c));
+        Quads++;
+    }
+
+    /// <summary>Nine-slice: corners at their size (times the sprite's border scale), edges and centre stretched.</summary>
+    public void DrawSliced(Sprite sp, UiRect world, Color c)
+    {
+        var b = sp.Border;
+        if (b == Vector4.Zero)
+        {
+            DrawTexture(sp.Texture, sp.PixelRect, world, c);
+            return;
+        }
+        var dest = Snap(ToScreen(world));
+        if (dest.Width <= 0 || dest.Height <= 0) return;
+        var src = sp.PixelRect;
+        float k = scale * sp.BorderScale;
+        // Screen-space border widths, shrunk when the rectangle is smaller than both borders.
+        float l = MathF.Round(b.X * k), r = MathF.Round(b.Z * k), t = MathF.Round(b.W * k), bo = MathF.Round(b.Y * k);
+        if (l + r > dest.Width) { float f = dest.Width / (l + r); l = MathF.Floor(l * f); r = dest.Width - l; }
+        if (t + bo > dest.Height) { float f = dest.Height / (t + bo); t = MathF.Floor(t * f); bo = dest.Height - t; }
+        Span<float> sx = stackalloc float[] { src.X, src.X + b.X, src.XMax - b.Z, src.XMax };
+        Span<float> sy = stackalloc float[] { src.Y, src.Y + b.W, src.YMax - b.Y, src.YMax };
+        Span<float> dx = stackalloc float[] { dest.X, dest.X + l, dest.X + dest.Width - r, dest.X + dest.Width };
+        Span<float> dy = stackalloc float[] { dest.Y, dest.Y + t, dest.Y + dest.Height - bo, dest.Y + dest.Height };
+        var tex = sp.Texture.Gpu;
+        var col = Rl(c);
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+                float sw = sx[i + 1] - sx[i], sh = sy[j + 1] - sy[j];
+                if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) continue;
+                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, col);
+                Quads++;
+            }
+        }
+    }
+
+    /// <summary>Draws a cached glyph with its top-left pen position in window pixels.</summary>
+    internal void DrawGlyph(GlyphEntry g, int penX, int lineTop, Raylib_cs.Color c)
+    {
+        if (g.Width == 0 || g.Height == 0) return;
+        Raylib.DrawTexturePro(Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
+            new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), Vector2.Zero, 0, c);
+        Quads++;
+    }
+
+    /// <summary>Clips what follows to a world rectangle, inside any clip already in force.</summary>
+    public void PushClip(UiRect world)
+    {
+        var s = ToScreen(world);
+        var snapped = Snap(s);
+        var r = new UiRect(snapped.X, snapped.Y, snapped.Width, snapped.Height);
+        if (clips.Count > 0) r = clips[^1].Intersect(r);
+        clips.Add(r);
+        Apply();
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0) return;
+        clips.RemoveAt(clips.Count - 1);
+        Apply();
+    }
+
+    public int ClipDepth => clips.Count;
+
+    private void Apply()
+    {
+        if (clips.Count == 0)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+        var r = clips[^1];
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, Math.Max(0, (int)r.Width), Math.Max(0, (int)r.Height));
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Engine.Ui.Text;
+
+namespace SoulCrown.Engine.Ui;
+
+/// <summary>
+/// Wires the UI into the engine: each frame (early, before scene loads and updates) root canvases are
+/// fitted to the window and pointer events are dispatched; the window host's render pass draws the
+/// canvases over the 3D view. Drawing and hit-testing walk the same order, so what is drawn on top is
+/// what the pointer reaches.
+/// </summary>
+public static class UiSystem
+{
+    private static readonly FrameSystem frameSystem = new();
+    private static readonly RenderPass renderPass = new();
+    private static readonly List<Canvas> order = new();
+    private static bool loopHooked;
+    private static GlyphCache? glyphs;
+    private static UiDrawContext? context;
+
+    /// <summary>The window host's glyph cache (null until the UI has drawn once in a window).</summary>
+    public static GlyphCache? Glyphs => glyphs;
+
+    /// <summary>Quads the UI drew in the last frame.</summary>
+    public static int LastFrameQuads { get; private set; }
+
+    public static void EnsureRegistered()
+    {
+        if (!loopHooked)
+        {
+            loopHooked = true;
+            EngineLoop.AddSystem(FramePhase.EarlyUpdate, frameSystem, 100);
+            EngineLoop.Resetting += Reset;
+        }
+        if (!RenderPipeline.Contains(renderPass)) RenderPipeline.Add(RenderPipeline.CanvasOrder, renderPass);
+    }
+
+    private static void Reset()
+    {
+        Canvas.ResetAll();
+        EventSystem.Reset();
+    }
+
+    /// <summary>Canvases to draw, bottom first: root canvases and nested ones that sort themselves.</summary>
+    public static List<Canvas> DrawOrder()
+    {
+        order.Clear();
+        foreach (var c in Canvas.Enabled)
+        {
+            if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
+            var parent = c.FindParentCanvas();
+            if (parent != null && !c.OverrideSorting) continue;
+            if (parent != null && !IsDrawnChain(c)) continue;
+            order.Add(c);
+        }
+        order.Sort((a, b) => a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableSeq.CompareTo(b.EnableSeq));
+        return order;
+    }
+
+    private static bool IsDrawnChain(Canvas c)
+    {
+        for (var p = c.FindParentCanvas(); p != null; p = p.FindParentCanvas())
+            if (!p.Enabled) return false;
+        return true;
+    }
+
+    /// <summary>Fits every root canvas to the window size.</summary>
+    public static void FitCanvases()
+    {
+        foreach (var c in Canvas.Enabled)
+            if (c.IsRootCanvas) c.FitToScreen(Screen.Width, Screen.Height);
+    }
+
+    /// <summary>The topmost graphic that takes the pointer at a window-pixel position, or null.</summary>
+    public static Graphic? RaycastTop(Vector2 screen)
+    {
+        Graphic? best = null;
+        foreach (var c in DrawOrder())
+        {
+            var world = c.ScreenToCanvas(screen);
+            Hit(c.Transform, world, null, true, ref best);
+        }
+        return best;
+    }
+
+    /// <summary>Every graphic under a window-pixel position, topmost first.</summary>
+    public static List<Graphic> RaycastAll(Vector2 screen)
+    {
+        var all = new List<Graphic>();
+        foreach (var c in DrawOrder()) HitAll(c.Transform, c.ScreenToCanvas(screen), null, true, all);
+        all.Reverse();
+        return all;
+    }
+
+    private static bool Enter(GameObject go, bool isRoot)
+    {
+        if (!go.ActiveInHierarchy) return false;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas != null && !isRoot && (canvas.OverrideSorting || !canvas.Enabled)) return false;
+        return true;
+    }
+
+    private static UiRect? ClipOf(GameObject go, UiRect? clip)
+    {
+        var mask = go.GetComponent<RectMask>();
+        if (mask == null || !mask.Enabled) return clip;
+        var r = mask.RectTransform.WorldRect;
+        return clip is { } c ? c.Intersect(r) : r;
+    }
+
+    private static void Hit(Transform t, Vector2 world, UiRect? clip, bool isRoot, ref Graphic? best)
+    {
+        var go = t.GameObject;
+        if (!Enter(go, isRoot)) return;
+        clip = ClipOf(go, clip);
+        // Nothing below a clip the point is outside of can be hit.
+        if (clip is { } cl && !cl.Contains(world)) return;
+        {
+            for (int i = 0; i < go.ComponentCount; i++)
+                if (go.ComponentAt(i) is Graphic g && g.Enabled && g.RaycastTarget && g.Raycast(world)) best = g;
+        }
+        for (int i = 0; i < t.ChildCount; i++) Hit(t.GetChild(i), world, clip, false, ref best);
+    }
+
+    private static void HitAll(Transform t, Vector2 world, UiRect? clip, bool isRoot, List<Graphic> all)
+    {
+        var go = t.GameObject;
+        if (!Enter(go, isRoot)) return;
+        clip = ClipOf(go, clip);
+        if (clip is { } cl && !cl.Contains(world)) return;
+        {
+            for (int i = 0; i < go.ComponentCount; i++)
+                if (go.ComponentAt(i) is Graphic g && g.Enabled && g.RaycastTarget && g.Raycast(world)) all.Add(g);
+        }
+        for (int i = 0; i < t.ChildCount; i++) HitAll(t.GetChild(i), world, clip, false, all);
+    }
+
+    /// <summary>Whether the object is drawn: active, and no disabled canvas or clip hides it entirely.</summary>
+    public static bool IsShown(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return false;
+        for (Transform? t = go.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c && !c.Enabled) return false;
+        return Canvas.Of(go) != null;
+    }
+
+    private static void Draw(Transform t, UiDrawContext ctx, bool isRoot)
+    {
+        var go = t.GameObject;
+        if (!Enter(go, isRoot)) return;
+        var mask = go.GetComponent<RectMask>();
+        bool clipped = mask != null && mask.Enabled;
+        if (clipped) ctx.PushClip(mask!.RectTransform.WorldRect);
+        for (int i = 0; i < go.ComponentCount; i++)
+            if (go.ComponentAt(i) is Graphic g && g.Enabled) g.Draw(ctx);
+        for (int i = 0; i < t.ChildCount; i++) Draw(t.GetChild(i), ctx, false);
+        if (clipped) ctx.PopClip();
+    }
+
+    /// <summary>Draws every canvas now (the render pass; benchmarks call it directly).</summary>
+    public static void DrawAll()
+    {
+        glyphs ??= new GlyphCache();
+        context ??= new UiDrawContext(glyphs);
+        glyphs.Frame++;
+        context.BeginFrame(Screen.Width, Screen.Height);
+        foreach (var c in DrawOrder())
+        {
+            context.SetCanvas(c.RootCanvas);
+            Draw(c.Transform, context, true);
+            while (context.ClipDepth > 0) context.PopClip();
+        }
+        LastFrameQuads = context.Quads;
+    }
+
+    private sealed class FrameSystem : IFrameSystem
+    {
+        public void Tick()
+        {
+            FitCanvases();
+            EventSystem.Process();
+        }
+    }
+
+    private sealed class RenderPass : IRenderPass
+    {
+        public void Render() => DrawAll();
+    }
+}
