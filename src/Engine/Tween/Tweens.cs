@@ -1,3 +1,8 @@
+using System.Numerics;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+
 namespace SoulCrown.Engine.Tween;
 
 /// <summary>
@@ -9,7 +14,7 @@ public static class Tweens
 {
     private static readonly List<Tween> running = new();
 
-    internal static Action<string> ReportError { get; set; } = s => Console.Error.WriteLine(s);
+    internal static Action<string> ReportError { get; set; } = s => SoulCrown.Engine.Util.Log.Error(s);
 
     public static int ActiveCount
     {
@@ -31,8 +36,56 @@ public static class Tweens
 
     private static Tween Add(Tween t)
     {
+        EnsureRegistered();
         running.Add(t);
         return t;
+    }
+
+    private static bool registered;
+
+    private sealed class StepSystem : IFrameSystem
+    {
+        public void Tick() => Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+    }
+
+    /// <summary>Hooks the tweens into the engine loop's animation step (done on first use).</summary>
+    public static void EnsureRegistered()
+    {
+        if (registered) return;
+        registered = true;
+        EngineLoop.AddSystem(FramePhase.Animation, new StepSystem());
+        EngineLoop.Resetting += Clear;
+    }
+
+    /// <summary>Moves an object's world x to <paramref name="to"/> (the tween belongs to the object).</summary>
+    public static Tween MoveX(GameObject go, float to, float duration)
+    {
+        return To(go, () => go.Transform.Position.X, v => { var p = go.Transform.Position; go.Transform.Position = new Vector3(v, p.Y, p.Z); }, to, duration);
+    }
+
+    /// <summary>Moves an object's world y.</summary>
+    public static Tween MoveY(GameObject go, float to, float duration) =>
+        To(go, () => go.Transform.Position.Y, v => { var p = go.Transform.Position; go.Transform.Position = new Vector3(p.X, v, p.Z); }, to, duration);
+
+    /// <summary>Moves an object's world position in a straight line (one eased progress for all axes).</summary>
+    public static Tween Move(GameObject go, Vector3 to, float duration)
+    {
+        var from = Vector3.Zero;
+        return To(go, () => { from = go.Transform.Position; return 0f; }, k => go.Transform.Position = Vector3.Lerp(from, to, k), 1f, duration);
+    }
+
+    /// <summary>Moves an object's local position.</summary>
+    public static Tween MoveLocal(GameObject go, Vector3 to, float duration)
+    {
+        var from = Vector3.Zero;
+        return To(go, () => { from = go.Transform.LocalPosition; return 0f; }, k => go.Transform.LocalPosition = Vector3.Lerp(from, to, k), 1f, duration);
+    }
+
+    /// <summary>Scales an object's local scale.</summary>
+    public static Tween Scale(GameObject go, Vector3 to, float duration)
+    {
+        var from = Vector3.Zero;
+        return To(go, () => { from = go.Transform.LocalScale; return 0f; }, k => go.Transform.LocalScale = Vector3.Lerp(from, to, k), 1f, duration);
     }
 
     /// <summary>Stops every running tween of <paramref name="owner"/> (no completion calls).</summary>
@@ -56,6 +109,11 @@ public static class Tweens
         for (int i = 0; i < count; i++)
         {
             var t = running[i];
+            if (t.Owner is EngineObject { IsDestroyed: true })
+            {
+                t.Stop();
+                continue;
+            }
             bool done;
             try
             {

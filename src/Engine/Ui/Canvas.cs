@@ -21,9 +21,20 @@ public sealed class Canvas : Behaviour
     /// <summary>A nested canvas with this set is drawn by its own sorting order instead of inline.</summary>
     public bool OverrideSorting { get; set; }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
+    private Vector2 referenceResolution = new(1920, 1080);
+    private CanvasScaleMode scaleMode = CanvasScaleMode.LetterBox;
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.LetterBox;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set { referenceResolution = value; FitToScreen(Screen.Width, Screen.Height); }
+    }
+
+    public CanvasScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set { scaleMode = value; FitToScreen(Screen.Width, Screen.Height); }
+    }
 
     /// <summary>Screen pixels per canvas unit (root canvases; nested ones use their root's).</summary>
     public float ScaleFactor => IsRootCanvas ? scale : RootCanvas.ScaleFactor;
@@ -35,7 +46,7 @@ public sealed class Canvas : Behaviour
     private Vector2 offset;
     private Vector2 size;
 
-    public static IReadOnlyList<Canvas> Enabled => enabled;
+    public static IReadOnlyList<Canvas> AllEnabled => enabled;
 
     public RectTransform RectTransform => UiObject.RectOf(GameObject);
 

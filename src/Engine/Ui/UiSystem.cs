@@ -48,7 +48,7 @@ public static class UiSystem
     public static List<Canvas> DrawOrder()
     {
         order.Clear();
-        foreach (var c in Canvas.Enabled)
+        foreach (var c in Canvas.AllEnabled)
         {
             if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
             var parent = c.FindParentCanvas();
@@ -70,7 +70,7 @@ public static class UiSystem
     /// <summary>Fits every root canvas to the window size.</summary>
     public static void FitCanvases()
     {
-        foreach (var c in Canvas.Enabled)
+        foreach (var c in Canvas.AllEnabled)
             if (c.IsRootCanvas) c.FitToScreen(Screen.Width, Screen.Height);
     }
 

@@ -1,0 +1,9 @@
+namespace SoulCrown.Engine.Ui.Controls;
+
+public enum SelectionState : byte
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}
