@@ -1,3 +1,9 @@
 // Developer tools, one sub-command each.
-Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]");
+using SoulCrown.Tools;
+
+switch (args.FirstOrDefault())
+{
+    case "sound": return SoundCommand.Run(args[1..]);
+}
+Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file");
 return 1;

@@ -41,6 +41,28 @@ public static class AudioClipLoader
 
     public static AudioClip FromRecipe(string name, string source, string text) => SoundRecipe.Parse(source, text).Render(name);
 
+    /// <summary>The clip as a RIFF WAVE file of 16-bit PCM (for listening to rendered sounds).</summary>
+    public static byte[] ToWav(AudioClip clip)
+    {
+        var dataBytes = clip.Data.Length * 2;
+        var bytes = new byte[44 + dataBytes];
+        var span = bytes.AsSpan();
+        "RIFF"u8.CopyTo(span);
+        BinaryPrimitives.WriteInt32LittleEndian(span[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(span[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(span[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(span[22..], (short)clip.Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(span[24..], clip.Frequency);
+        BinaryPrimitives.WriteInt32LittleEndian(span[28..], clip.Frequency * 2 * clip.Channels);
+        BinaryPrimitives.WriteInt16LittleEndian(span[32..], (short)(2 * clip.Channels));
+        BinaryPrimitives.WriteInt16LittleEndian(span[34..], 16);
+        "data"u8.CopyTo(span[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(span[40..], dataBytes);
+        for (var i = 0; i < clip.Data.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(span[(44 + 2 * i)..], clip.Data[i]);
+        return bytes;
+    }
+
     /// <summary>A RIFF WAVE file of 16-bit PCM, mono or stereo.</summary>
     public static AudioClip FromWav(string name, string source, ReadOnlySpan<byte> bytes)
     {

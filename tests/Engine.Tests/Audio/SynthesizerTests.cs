@@ -142,3 +142,29 @@ public class SynthesizerTests
         return rate / (best + shift);
     }
 }
+
+public class WavTests
+{
+    [Fact]
+    public void RenderedClipsRoundTripThroughWav()
+    {
+        var clip = AudioClipLoader.FromScore("m", "m.score", "tempo 240\ninstrument i wave=saw\npart i C4 E4");
+        var back = AudioClipLoader.FromWav("m", "m.wav", AudioClipLoader.ToWav(clip));
+        Assert.Equal((clip.Channels, clip.Frequency, clip.Samples), (back.Channels, back.Frequency, back.Samples));
+        Assert.True(clip.Data.SequenceEqual(back.Data));
+    }
+
+    [Theory]
+    [InlineData(0, "m.wav: not a RIFF WAVE file")]
+    [InlineData(20, "m.wav: only 16-bit PCM is read")]     // format code 1 -> 3 (float)
+    [InlineData(40, "m.wav: a chunk runs past the end of the file")] // data size made huge
+    public void DamagedWavFilesAreRefusedByName(int at, string message)
+    {
+        var bytes = AudioClipLoader.ToWav(AudioClip.Silent("s", 0.01f));
+        if (at == 0) bytes[0] = (byte)'X';
+        else if (at == 20) bytes[20] = 3;
+        else bytes[43] = 0x7f;
+        var e = Assert.Throws<AudioFormatException>(() => AudioClipLoader.FromWav("m", "m.wav", bytes));
+        Assert.Equal(message, e.Message);
+    }
+}
