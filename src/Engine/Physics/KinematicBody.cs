@@ -1,0 +1,12 @@
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Engine.Physics;
+
+/// <summary>
+/// Marks an object that moves by its transform (a walking camera, a thrown coin). Only colliders of such
+/// bodies, on the object or below it, set off triggers, so scenery and overlapping zones never trigger each other.
+/// There are no forces: the body goes where its transform is put.
+/// </summary>
+public sealed class KinematicBody : Component
+{
+}

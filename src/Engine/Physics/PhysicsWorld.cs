@@ -1,0 +1,195 @@
+using System.Numerics;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Engine.Physics;
+
+/// <summary>
+/// The colliders of the loaded scenes: trigger contacts checked once per frame (before Update, so a frame's
+/// behaviours see the contacts of the positions the previous frame left) and sphere overlap queries by layer mask. Contacts end with an exit notice when
+/// either collider leaves, is disabled or is destroyed, so enter and exit notices always pair up.
+/// </summary>
+public static class PhysicsWorld
+{
+    private static readonly List<Collider?> colliders = new(256);
+    private static int liveCount;
+    private static readonly List<Collider> bodyColliders = new(16);
+    private static readonly List<Collider> triggers = new(64);
+    private static List<TriggerContact> contacts = new(16);
+    private static List<TriggerContact> nextContacts = new(16);
+    private static readonly HashSet<TriggerContact> contactSet = new();
+    private static readonly HashSet<TriggerContact> nextSet = new();
+    private static readonly List<TriggerContact> exits = new(8);
+
+    static PhysicsWorld()
+    {
+        EngineLoop.Resetting += Reset;
+        EngineLoop.AddSystem(FramePhase.PreUpdate, new TriggerSystem());
+    }
+
+    /// <summary>Colliders enabled on active objects.</summary>
+    public static int ColliderCount => liveCount;
+
+    /// <summary>Trigger contacts open after the last step.</summary>
+    public static int ContactCount => contacts.Count;
+
+    internal static void Register(Collider c)
+    {
+        if (c.registryIndex >= 0) return;
+        c.registryIndex = colliders.Count;
+        colliders.Add(c);
+        liveCount++;
+    }
+
+    internal static void Unregister(Collider c)
+    {
+        if (c.registryIndex < 0) return;
+        colliders[c.registryIndex] = null;
+        c.registryIndex = -1;
+        liveCount--;
+        if (colliders.Count > 64 && liveCount < colliders.Count / 2) Compact();
+    }
+
+    private static void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < colliders.Count; r++)
+        {
+            var c = colliders[r];
+            if (c == null) continue;
+            c.registryIndex = w;
+            colliders[w++] = c;
+        }
+        colliders.RemoveRange(w, colliders.Count - w);
+    }
+
+    private static bool Usable(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed;
+
+    private static bool InMask(Collider c, int layerMask) => (layerMask & (1 << (c.Layer & 31))) != 0;
+
+    /// <summary>The body a collider moves with, or null.</summary>
+    private static KinematicBody? BodyOf(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var b = t.GameObject.GetComponent<KinematicBody>();
+            if (b != null && !b.IsDestroyed) return b;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Compares this frame's overlaps of triggers with body colliders to the last frame's and sends the notices:
+    /// first every exit, then every enter, each in a stable order, to the behaviours of both objects.
+    /// </summary>
+    public static void Step()
+    {
+        bodyColliders.Clear();
+        triggers.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c == null || !Usable(c)) continue;
+            if (c.IsTrigger) triggers.Add(c);
+            if (BodyOf(c) != null) bodyColliders.Add(c);
+        }
+        nextContacts.Clear();
+        nextSet.Clear();
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            var t = triggers[i];
+            var (tc, tr) = t.WorldBounds;
+            var tBody = BodyOf(t);
+            for (int j = 0; j < bodyColliders.Count; j++)
+            {
+                var b = bodyColliders[j];
+                if (b == t) continue;
+                // colliders of one body never trigger each other
+                if (tBody != null && BodyOf(b) == tBody) continue;
+                var (bc, br) = b.WorldBounds;
+                if (!Overlap.SphereSphere(tc, tr, bc, br) || !t.Overlaps(b)) continue;
+                // two triggers that are both on bodies meet once, not once from each side
+                var key = b.IsTrigger && b.id < t.id ? new TriggerContact(b, t) : new TriggerContact(t, b);
+                if (nextSet.Add(key)) nextContacts.Add(key);
+            }
+        }
+        exits.Clear();
+        foreach (var c in contacts)
+            if (!nextSet.Contains(c)) exits.Add(c);
+        foreach (var c in exits) Send(c, enter: false);
+        foreach (var c in nextContacts)
+            if (!contactSet.Contains(c)) Send(c, enter: true);
+        (contacts, nextContacts) = (nextContacts, contacts);
+        contactSet.Clear();
+        foreach (var c in contacts) contactSet.Add(c);
+    }
+
+    private static void Send(TriggerContact c, bool enter)
+    {
+        SendOne(c.A, c.B, enter);
+        SendOne(c.B, c.A, enter);
+    }
+
+    private static void SendOne(Collider to, Collider other, bool enter)
+    {
+        if (to.IsDestroyed || to.GameObject.IsDestroyed) return;
+        if (enter) to.GameObject.SendTriggerEnter(other);
+        else to.GameObject.SendTriggerExit(other);
+    }
+
+    /// <summary>Colliders whose layer is in <paramref name="layerMask"/> and whose volume overlaps the sphere.</summary>
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = ~0, bool includeTriggers = true)
+    {
+        var found = new List<Collider>();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c != null && Matches(c, center, radius, layerMask, includeTriggers)) found.Add(c);
+        }
+        return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (up to its length) and returns how many were found.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = ~0,
+        bool includeTriggers = true)
+    {
+        int n = 0;
+        for (int i = 0; i < colliders.Count && n < results.Length; i++)
+        {
+            var c = colliders[i];
+            if (c != null && Matches(c, center, radius, layerMask, includeTriggers)) results[n++] = c;
+        }
+        return n;
+    }
+
+    /// <summary>Is any collider of <paramref name="layerMask"/> overlapping the sphere?</summary>
+    public static bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, bool includeTriggers = true)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c != null && Matches(c, center, radius, layerMask, includeTriggers)) return true;
+        }
+        return false;
+    }
+
+    private static bool Matches(Collider c, Vector3 center, float radius, int layerMask, bool includeTriggers)
+    {
+        if (!Usable(c) || !InMask(c, layerMask) || (c.IsTrigger && !includeTriggers)) return false;
+        var (bc, br) = c.WorldBounds;
+        return Overlap.SphereSphere(bc, br, center, radius) && c.OverlapsSphere(center, radius);
+    }
+
+    /// <summary>Forgets every collider and contact without notices (engine reset between tests).</summary>
+    internal static void Reset()
+    {
+        foreach (var c in colliders)
+            if (c != null) c.registryIndex = -1;
+        colliders.Clear();
+        liveCount = 0;
+        contacts.Clear();
+        contactSet.Clear();
+        nextContacts.Clear();
+        nextSet.Clear();
+    }
+}

@@ -1,0 +1,7 @@
+using System.Numerics;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>One animated property of one object, with the value it had when the animator bound it.</summary>
+internal readonly record struct AnimatorBinding(Transform? Target, AnimationProperty Property, Vector4 Rest, Renderer[]? Renderers);

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>
+/// Flat-shaded triangles in an object's local space. Triangles wind so that (b − a) × (c − a) points out of the
+/// surface. Shared built-in shapes come from <see cref="Get(PrimitiveType)"/>; games may build their own.
+/// </summary>
+public sealed class Mesh
+{
+    private static readonly Dictionary<PrimitiveType, Mesh> builtIn = new();
+    private readonly Vector3[] vertices;
+    private readonly int[] triangles;
+    private readonly Vector3[] faceNormals;
+
+    public Mesh(IReadOnlyList<Vector3> vertices, IReadOnlyList<int> triangles, string name = "Mesh")
+    {
+        if (triangles.Count % 3 != 0) throw new ArgumentException("Triangle indices come in threes", nameof(triangles));
+        this.vertices = vertices.ToArray();
+        this.triangles = triangles.ToArray();
+        foreach (int i in this.triangles)
+            if ((uint)i >= (uint)this.vertices.Length)
+                throw new ArgumentException($"Mesh \"{name}\" has a triangle index {i} past its {this.vertices.Length} vertices");
+        Name = name;
+        faceNormals = new Vector3[this.triangles.Length / 3];
+        float r2 = 0f;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in this.vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        if (this.vertices.Length == 0) min = max = Vector3.Zero;
+        BoundsCenter = (min + max) * 0.5f;
+        foreach (var v in this.vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, BoundsCenter));
+        BoundsRadius = MathF.Sqrt(r2);
+        for (int t = 0; t < faceNormals.Length; t++)
+        {
+            var a = this.vertices[this.triangles[3 * t]];
+            var n = Vector3.Cross(this.vertices[this.triangles[3 * t + 1]] - a, this.vertices[this.triangles[3 * t + 2]] - a);
+            faceNormals[t] = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+    }
+
+    public string Name { get; }
+
+    public ReadOnlySpan<Vector3> Vertices => vertices;
+
+    public ReadOnlySpan<int> Triangles => triangles;
+
+    public ReadOnlySpan<Vector3> FaceNormals => faceNormals;
+
+    public int TriangleCount => faceNormals.Length;
+
+    /// <summary>Centre and radius of a sphere around every vertex, in local space.</summary>
+    public Vector3 BoundsCenter { get; }
+
+    public float BoundsRadius { get; }
+
+    /// <summary>The shared mesh of a built-in shape, low in polygons as the look wants.</summary>
+    public static Mesh Get(PrimitiveType type)
+    {
+        lock (builtIn)
+        {
+            if (!builtIn.TryGetValue(type, out var m))
+            {
+                m = type switch
+                {
+                    PrimitiveType.Box => MeshBuilder.Box(),
+                    PrimitiveType.Sphere => MeshBuilder.Sphere(10, 6),
+                    PrimitiveType.Cylinder => MeshBuilder.Cylinder(10),
+                    PrimitiveType.Cone => MeshBuilder.Cone(10),
+                    PrimitiveType.Plane => MeshBuilder.Plane(4),
+                    PrimitiveType.Quad => MeshBuilder.Quad(),
+                    PrimitiveType.Pyramid => MeshBuilder.Cone(4, name: "Pyramid", square: true),
+                    PrimitiveType.Wedge => MeshBuilder.Wedge(),
+                    _ => throw new ArgumentOutOfRangeException(nameof(type)),
+                };
+                builtIn[type] = m;
+            }
+            return m;
+        }
+    }
+}

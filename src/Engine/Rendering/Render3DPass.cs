@@ -1,0 +1,391 @@
+using System.Numerics;
+using Raylib_cs;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using RlColor = Raylib_cs.Color;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>
+/// Draws every camera before the UI canvases. Everything goes through raylib's immediate batch as flat
+/// coloured triangles whose world corners and lit colours the renderers cache, so a whole view costs a handful
+/// of draw calls; fog is a per-corner blend towards the fog colour by distance. Solid renderers draw first,
+/// then blob shadows, then see-through renderers far to near without writing depth.
+/// </summary>
+internal sealed class Render3DPass : IRenderPass, IHostHook
+{
+    private static Render3DPass? instance;
+    private readonly LightEnvironment env = new();
+    private readonly List<(Renderer R, float Distance)> transparent = new(32);
+    private readonly List<MeshRenderer> shadowCasters = new(32);
+    private readonly HashSet<RenderTexture> inUse = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<RenderTexture> created = new(ReferenceEqualityComparer.Instance);
+    private RenderTexture? scaledTarget;
+    private int drawn, culled, triangles, batches;
+
+    /// <summary>Counts of the last drawn frame.</summary>
+    public static RenderStats LastStats { get; private set; }
+
+    public static void Install()
+    {
+        instance ??= new Render3DPass();
+        RenderPipeline.Add(RenderPipeline.CameraOrder, instance);
+        HostHooks.Register(instance);
+    }
+
+    // A new host may have rebuilt the pipeline: put the pass back.
+    public void OnHostStart(HostKind kind) => RenderPipeline.Add(RenderPipeline.CameraOrder, this);
+
+    public void OnFrame() { }
+
+    public void OnHostStop()
+    {
+        foreach (var rt in created) rt.Release();
+        created.Clear();
+        scaledTarget = null;
+    }
+
+    public void Render()
+    {
+        var cameras = RenderWorld.SortedCameras();
+        drawn = culled = triangles = batches = 0;
+        if (cameras.Count == 0)
+        {
+            LastStats = default;
+            return;
+        }
+        env.Gather(RenderWorld.Lights, RenderSettings.AmbientColor, QualitySettings.PixelLightCount);
+        inUse.Clear();
+        float scale = QualitySettings.ResolutionScale;
+        bool scaling = scale < 0.999f && HasScaledCamera(cameras);
+        NativeRenderTexture? scaled = null;
+        if (scaling)
+        {
+            int sw = Math.Max(1, (int)(Screen.Width * scale)), sh = Math.Max(1, (int)(Screen.Height * scale));
+            if (scaledTarget == null || scaledTarget.Width != sw || scaledTarget.Height != sh)
+                scaledTarget = new RenderTexture(sw, sh, 24, TextureFilter.Bilinear) { Name = "ScaledView" };
+            scaled = Use(scaledTarget);
+            Raylib.BeginTextureMode(scaled.Target);
+            var cc = RenderPipeline.ClearColor.ToBytes();
+            Raylib.ClearBackground(new RlColor(cc.R, cc.G, cc.B, cc.A));
+            Raylib.EndTextureMode();
+        }
+        bool composited = !scaling;
+        foreach (var cam in cameras)
+        {
+            if (cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
+            if (cam.TargetTexture is { } target)
+            {
+                var n = Use(target);
+                Raylib.BeginTextureMode(n.Target);
+                DrawCamera(cam, target.Width, target.Height);
+                Raylib.EndTextureMode();
+            }
+            else if (!composited && !IsCopyOnly(cam))
+            {
+                Raylib.BeginTextureMode(scaled!.Target);
+                DrawCamera(cam, scaledTarget!.Width, scaledTarget.Height);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                if (!composited)
+                {
+                    Composite(scaled!);
+                    composited = true;
+                }
+                DrawCamera(cam, Screen.Width, Screen.Height);
+            }
+        }
+        if (!composited) Composite(scaled!);
+        ReleaseUnused();
+        LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches);
+    }
+
+    private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
+
+    private static bool HasScaledCamera(IReadOnlyList<Camera> cameras)
+    {
+        foreach (var c in cameras)
+            if (c.TargetTexture == null && !IsCopyOnly(c)) return true;
+        return false;
+    }
+
+    private NativeRenderTexture Use(RenderTexture rt)
+    {
+        inUse.Add(rt);
+        created.Add(rt);
+        return NativeRenderTexture.For(rt);
+    }
+
+    /// <summary>Frees GPU textures that no camera used this frame (they are made again when used again).</summary>
+    private void ReleaseUnused()
+    {
+        if (created.Count == inUse.Count) return;
+        created.RemoveWhere(rt =>
+        {
+            if (inUse.Contains(rt)) return false;
+            rt.Release();
+            return true;
+        });
+    }
+
+    private static void Composite(NativeRenderTexture scaled)
+    {
+        var tex = scaled.Target.Texture;
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Screen.Width, Screen.Height),
+            Vector2.Zero, 0f, RlColor.White);
+    }
+
+    private void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    {
+        var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Clear(cam, x, y, w, h);
+        if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h);
+        if (cam.BlitAfterDrawing is { } src)
+        {
+            var n = Use(src);
+            var tex = n.Target.Texture;
+            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, targetHeight - (y + h), w, h),
+                Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            batches++;
+        }
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        {
+            var c = cam.BackgroundColor.ToBytes();
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Draw3D(Camera cam, int x, int y, int w, int h)
+    {
+        var camT = cam.Transform;
+        var camPos = camT.Position;
+        var camRot = camT.Rotation;
+        var view = CameraMath.View(camPos, camRot);
+        var proj = CameraMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClipPlane, cam.FarClipPlane);
+        var frustum = new Frustum(view * proj);
+        float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance);
+        bool shadows = QualitySettings.Shadows;
+        float shadowDistance = QualitySettings.ShadowDistance;
+        var camRight = Vector3.Transform(Vector3.UnitX, camRot);
+        var camUp = Vector3.Transform(Vector3.UnitY, camRot);
+
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        transparent.Clear();
+        shadowCasters.Clear();
+        var renderers = RenderWorld.Renderers;
+        for (int i = 0; i < renderers.SlotCount; i++)
+        {
+            var r = renderers[i];
+            if (r == null || r.IsDestroyed || !cam.SeesLayer(r.Layer)) continue;
+            Vector3 center;
+            float radius;
+            var mr = r as MeshRenderer;
+            if (mr != null)
+            {
+                var cache = mr.cache ??= new MeshCache();
+                cache.EnsureGeometry(mr);
+                center = cache.BoundsCenter;
+                radius = cache.BoundsRadius;
+            }
+            else (center, radius) = r.WorldBounds;
+            float distance = Vector3.Distance(center, camPos);
+            if ((!r.IgnoreDrawDistance && distance - radius > drawDistance) || !frustum.Intersects(center, radius))
+            {
+                culled++;
+                continue;
+            }
+            drawn++;
+            if (r.Color.A < 0.999f)
+            {
+                transparent.Add((r, distance));
+                continue;
+            }
+            if (mr != null)
+            {
+                EmitMesh(mr, camPos);
+                if (shadows && mr.CastShadows && distance < shadowDistance) shadowCasters.Add(mr);
+            }
+            else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
+        }
+
+        if (shadowCasters.Count > 0 || transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            batches++;
+            Rlgl.DisableDepthMask();
+            foreach (var s in shadowCasters) EmitShadow(s);
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            foreach (var (r, _) in transparent)
+            {
+                if (r is MeshRenderer m) EmitMesh(m, camPos);
+                else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        else Rlgl.DrawRenderBatchActive();
+        batches++;
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    private void EmitMesh(MeshRenderer r, Vector3 camPos)
+    {
+        var cache = r.cache!;
+        cache.EnsureColors(r, env);
+        var tris = r.Mesh.Triangles;
+        var world = cache.World;
+        var faces = cache.FaceColors;
+        bool fog = RenderSettings.Fog && r.ReceiveFog;
+        float centerDist = Vector3.Distance(cache.BoundsCenter, camPos);
+        float fogNear = fog ? RenderSettings.FogAmount(centerDist - cache.BoundsRadius) : 0f;
+        float fogFar = fog ? RenderSettings.FogAmount(centerDist + cache.BoundsRadius) : 0f;
+        bool perCorner = fogFar - fogNear > 1e-3f;
+        var fc = RenderSettings.FogColor;
+        var fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
+        Rlgl.CheckRenderBatchLimit(tris.Length);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (int f = 0, k = 0; f < faces.Length; f++, k += 3)
+        {
+            var color = faces[f];
+            if (!perCorner && fogNear > 0f) color = Blend(color, fogColor, fogNear);
+            // the mesh winds outwards in a left-handed world; GL wants the other order for front faces
+            Corner(world[tris[k]], color, perCorner, camPos, fogColor);
+            Corner(world[tris[k + 2]], color, perCorner, camPos, fogColor);
+            Corner(world[tris[k + 1]], color, perCorner, camPos, fogColor);
+        }
+        Rlgl.End();
+        triangles += faces.Length;
+    }
+
+    private static void Corner(Vector3 p, Vector4 color, bool fog, Vector3 camPos, Vector4 fogColor)
+    {
+        if (fog) color = Blend(color, fogColor, RenderSettings.FogAmount(Vector3.Distance(p, camPos)));
+        SetColor(color);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector4 Blend(Vector4 c, Vector4 fog, float t) => new(
+        c.X + (fog.X - c.X) * t, c.Y + (fog.Y - c.Y) * t, c.Z + (fog.Z - c.Z) * t, c.W);
+
+    private static void SetColor(Vector4 c) => Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private void EmitBillboard(BillboardRenderer b, Vector3 camPos, Vector3 camRight, Vector3 camUp)
+    {
+        var pos = b.Transform.Position;
+        var size = b.WorldSize;
+        Vector3 right, up;
+        if (b.Mode == BillboardMode.Upright)
+        {
+            var flat = new Vector3(camRight.X, 0f, camRight.Z);
+            right = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.UnitX;
+            up = Vector3.UnitY;
+        }
+        else
+        {
+            right = camRight;
+            up = camUp;
+        }
+        var c = b.Color;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        if (!b.Unlit) color = FlatShading.Shade(Vector3.Normalize(camPos - pos), pos, color, env, ReadOnlySpan<int>.Empty);
+        if (RenderSettings.Fog && b.ReceiveFog)
+        {
+            var fc = RenderSettings.FogColor;
+            color = Blend(color, new Vector4(fc.R, fc.G, fc.B, 1f), RenderSettings.FogAmount(Vector3.Distance(pos, camPos)));
+        }
+        var px = b.Pivot.X * size.X;
+        var py = b.Pivot.Y * size.Y;
+        var bl = pos - right * px - up * py;
+        var br = bl + right * size.X;
+        var tr = br + up * size.Y;
+        var tl = bl + up * size.Y;
+        Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.Begin(DrawMode.Triangles);
+        SetColor(color);
+        if (b.Diamond)
+        {
+            var mid = (bl + tr) * 0.5f;
+            var bottom = mid - up * (size.Y * 0.5f);
+            var top = mid + up * (size.Y * 0.5f);
+            var rgt = mid + right * (size.X * 0.5f);
+            var lft = mid - right * (size.X * 0.5f);
+            Tri(bottom, rgt, top);
+            Tri(bottom, top, lft);
+        }
+        else
+        {
+            Tri(bl, br, tr);
+            Tri(bl, tr, tl);
+        }
+        Rlgl.End();
+        triangles += 2;
+    }
+
+    private static void Tri(Vector3 a, Vector3 b, Vector3 c)
+    {
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+    }
+
+    private const int ShadowSides = 10;
+
+    private void EmitShadow(MeshRenderer r)
+    {
+        var cache = r.cache!;
+        var s = Vector3.Abs(r.Transform.LossyScale);
+        float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
+        var center = new Vector3(cache.BoundsCenter.X, cache.MinY + 0.02f, cache.BoundsCenter.Z);
+        Rlgl.CheckRenderBatchLimit(ShadowSides * 3);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(0, 0, 0, 90);
+        var prev = center + new Vector3(radius, 0f, 0f);
+        for (int i = 1; i <= ShadowSides; i++)
+        {
+            float th = 2f * MathF.PI * i / ShadowSides;
+            var next = center + new Vector3(radius * MathF.Cos(th), 0f, radius * MathF.Sin(th));
+            Tri(center, prev, next);
+            prev = next;
+        }
+        Rlgl.End();
+        triangles += ShadowSides;
+    }
+}

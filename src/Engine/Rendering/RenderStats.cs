@@ -1,0 +1,4 @@
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>What the 3D pass did in the last frame it drew (for the frame-time harness and the FPS line).</summary>
+public readonly record struct RenderStats(int Cameras, int Drawn, int Culled, int Triangles, int Batches);

@@ -1,0 +1,99 @@
+using SoulCrown.Engine.Platform;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>
+/// What the 3D side of the engine knows each frame: enabled cameras, renderers, lights and animators on active
+/// objects. Animators advance in the frame's animation step, headless or not; drawing happens only in the
+/// window host, through <see cref="Render3DPass"/>.
+/// </summary>
+internal static class RenderWorld
+{
+    internal static readonly SlotList<Camera> Cameras = new();
+    internal static readonly SlotList<Renderer> Renderers = new();
+    internal static readonly SlotList<Light> Lights = new();
+    internal static readonly SlotList<Animator> Animators = new();
+    private static readonly List<Camera> sorted = new();
+    private static long cameraSeq;
+
+    static RenderWorld()
+    {
+        EngineLoop.Resetting += Reset;
+        EngineLoop.AddSystem(FramePhase.Animation, new AnimatorSystem(), order: 100);
+        Render3DPass.Install();
+    }
+
+    /// <summary>Makes sure the systems are in place (the first camera or renderer does it too).</summary>
+    internal static void EnsureInstalled() { }
+
+    public static void Register(Camera c)
+    {
+        c.order = cameraSeq++;
+        Cameras.Add(c);
+    }
+
+    public static void Unregister(Camera c) => Cameras.Remove(c);
+
+    public static void Register(Renderer r) => Renderers.Add(r);
+
+    public static void Unregister(Renderer r) => Renderers.Remove(r);
+
+    public static void Register(Light l) => Lights.Add(l);
+
+    public static void Unregister(Light l) => Lights.Remove(l);
+
+    public static void Register(Animator a) => Animators.Add(a);
+
+    public static void Unregister(Animator a) => Animators.Remove(a);
+
+    /// <summary>
+    /// Cameras in drawing order: those drawing into a texture first, then by depth, then by the order they were
+    /// enabled in. Re-sorted every call because depths and targets may change at any time; there are few.
+    /// </summary>
+    public static IReadOnlyList<Camera> SortedCameras()
+    {
+        sorted.Clear();
+        for (int i = 0; i < Cameras.SlotCount; i++)
+        {
+            var c = Cameras[i];
+            if (c != null && !c.IsDestroyed) sorted.Add(c);
+        }
+        sorted.Sort(CompareCameras);
+        return sorted;
+    }
+
+    private static int CompareCameras(Camera a, Camera b)
+    {
+        int ta = a.TargetTexture == null ? 1 : 0, tb = b.TargetTexture == null ? 1 : 0;
+        if (ta != tb) return ta.CompareTo(tb);
+        int d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : a.order.CompareTo(b.order);
+    }
+
+    internal static void TickAnimators()
+    {
+        for (int i = 0; i < Animators.SlotCount; i++)
+        {
+            var a = Animators[i];
+            if (a == null || a.IsDestroyed) continue;
+            try
+            {
+                a.Tick();
+            }
+            catch (Exception e)
+            {
+                EngineLoop.ReportException(e, a, Scenes.LifecycleEvent.Update);
+            }
+        }
+        Animators.Compact();
+    }
+
+    internal static void Reset()
+    {
+        Cameras.Clear();
+        Renderers.Clear();
+        Lights.Clear();
+        Animators.Clear();
+        sorted.Clear();
+    }
+}
