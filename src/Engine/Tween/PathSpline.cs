@@ -3,8 +3,10 @@ using System.Numerics;
 namespace SoulCrown.Engine.Tween;
 
 /// <summary>
-/// A uniform Catmull-Rom spline through a list of points, open or closed, with an arc-length table so that
-/// callers can walk it at constant speed. Distances are in world units along the curve.
+/// A Catmull-Rom spline through a list of points, open or closed, with an arc-length table so that callers
+/// can walk it at constant speed. Distances are in world units along the curve. The knots are spaced by
+/// |Δp|^alpha: 0.5 (centripetal, the default) never overshoots into loops or kinks where waypoints are
+/// unevenly spaced; 0 gives the uniform spline.
 /// </summary>
 public sealed class PathSpline
 {
@@ -13,7 +15,7 @@ public sealed class PathSpline
     // cumulative[i] is the distance from the start to sample i; sample i sits at segment i / n, u (i % n) / n.
     private readonly float[] cumulative;
 
-    public PathSpline(IReadOnlyList<Vector3> points, bool closed, int samplesPerSegment = 24)
+    public PathSpline(IReadOnlyList<Vector3> points, bool closed, int samplesPerSegment = 24, float alpha = 0.5f)
     {
         ArgumentNullException.ThrowIfNull(points);
         if (points.Count < 2) throw new ArgumentException("A path needs at least two points", nameof(points));
@@ -21,6 +23,7 @@ public sealed class PathSpline
         this.points = points.ToArray();
         Closed = closed;
         this.samplesPerSegment = samplesPerSegment;
+        Alpha = Math.Clamp(alpha, 0f, 1f);
         SegmentCount = closed ? this.points.Length : this.points.Length - 1;
         int samples = SegmentCount * samplesPerSegment;
         cumulative = new float[samples + 1];
@@ -37,6 +40,9 @@ public sealed class PathSpline
 
     public bool Closed { get; }
 
+    /// <summary>Knot spacing exponent: 0 uniform, 0.5 centripetal, 1 chordal.</summary>
+    public float Alpha { get; }
+
     public int SegmentCount { get; }
 
     /// <summary>Length of the whole curve (including the closing segment of a closed path).</summary>
@@ -51,8 +57,30 @@ public sealed class PathSpline
         var p1 = ControlPoint(segment);
         var p2 = ControlPoint(segment + 1);
         var p3 = ControlPoint(segment + 2);
-        float u2 = u * u, u3 = u2 * u;
-        return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * (p1 - p2) + p3 - p0) * u3);
+        // Barry and Goldman's pyramid over knots spaced by distance^alpha
+        float t1 = Knot(p0, p1);
+        float t2 = t1 + Knot(p1, p2);
+        float t3 = t2 + Knot(p2, p3);
+        float t = t1 + (t2 - t1) * u;
+        var a1 = Mix(p0, p1, 0f, t1, t);
+        var a2 = Mix(p1, p2, t1, t2, t);
+        var a3 = Mix(p2, p3, t2, t3, t);
+        var b1 = Mix(a1, a2, 0f, t2, t);
+        var b2 = Mix(a2, a3, t1, t3, t);
+        return Mix(b1, b2, t1, t2, t);
+    }
+
+    private float Knot(Vector3 a, Vector3 b)
+    {
+        float d = Vector3.Distance(a, b);
+        float k = Alpha == 0f ? 1f : MathF.Pow(d, Alpha);
+        return MathF.Max(k, 1e-4f);
+    }
+
+    private static Vector3 Mix(Vector3 a, Vector3 b, float ta, float tb, float t)
+    {
+        float span = tb - ta;
+        return span <= 0f ? a : a + (b - a) * ((t - ta) / span);
     }
 
     private Vector3 ControlPoint(int index)
@@ -95,9 +123,27 @@ public sealed class PathSpline
         int lo = hi - 1;
         float span = cumulative[hi] - cumulative[lo];
         float f = span > 0f ? (distance - cumulative[lo]) / span : 0f;
-        float sample = lo + f;
-        int segment = Math.Min((int)(sample / samplesPerSegment), SegmentCount - 1);
-        float u = (sample - segment * samplesPerSegment) / samplesPerSegment;
+        int segment = Math.Min(lo / samplesPerSegment, SegmentCount - 1);
+        float ua = (lo - segment * samplesPerSegment) / (float)samplesPerSegment;
+        float ub = ua + 1f / samplesPerSegment;
+        float u = ua + (ub - ua) * f;
+        // The parameter's speed varies inside a sample; two Newton steps on the chord from the sample's
+        // start make the walk even instead of a sawtooth around the true speed.
+        float want = distance - cumulative[lo];
+        if (want > 0f && span > 0f)
+        {
+            var start = Evaluate(segment, ua);
+            for (int i = 0; i < 2; i++)
+            {
+                var p = Evaluate(segment, u);
+                float have = Vector3.Distance(start, p);
+                float h = (ub - ua) * 0.01f;
+                float speed = Vector3.Distance(Evaluate(segment, Math.Min(u + h, 1f)), Evaluate(segment, Math.Max(u - h, 0f))) /
+                              (Math.Min(u + h, 1f) - Math.Max(u - h, 0f));
+                if (speed <= 1e-6f) break;
+                u = Math.Clamp(u + (want - have) / speed, ua, ub);
+            }
+        }
         return (segment, Math.Clamp(u, 0f, 1f));
     }
 }
