@@ -11,7 +11,6 @@ namespace SoulCrown.Engine.Physics;
 public abstract class Collider : Behaviour
 {
     private static int nextId;
-    internal int registryIndex = -1;
     internal int id = Interlocked.Increment(ref nextId);
 
     /// <summary>Centre of the volume in the object's local space.</summary>
@@ -27,7 +26,6 @@ public abstract class Collider : Behaviour
     internal override Component CloneForInstantiate()
     {
         var copy = (Collider)base.CloneForInstantiate();
-        copy.registryIndex = -1;
         copy.id = Interlocked.Increment(ref nextId);
         return copy;
     }

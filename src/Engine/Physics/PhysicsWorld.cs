@@ -1,5 +1,6 @@
 using System.Numerics;
 using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Rendering;
 using SoulCrown.Engine.Scenes;
 
 namespace SoulCrown.Engine.Physics;
@@ -11,8 +12,7 @@ namespace SoulCrown.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
-    private static readonly List<Collider?> colliders = new(256);
-    private static int liveCount;
+    private static readonly SlotList<Collider> colliders = new();
     private static readonly List<Collider> bodyColliders = new(16);
     private static readonly List<Collider> triggers = new(64);
     private static List<TriggerContact> contacts = new(16);
@@ -28,40 +28,14 @@ public static class PhysicsWorld
     }
 
     /// <summary>Colliders enabled on active objects.</summary>
-    public static int ColliderCount => liveCount;
+    public static int ColliderCount => colliders.Count;
 
     /// <summary>Trigger contacts open after the last step.</summary>
     public static int ContactCount => contacts.Count;
 
-    internal static void Register(Collider c)
-    {
-        if (c.registryIndex >= 0) return;
-        c.registryIndex = colliders.Count;
-        colliders.Add(c);
-        liveCount++;
-    }
+    internal static void Register(Collider c) => colliders.Add(c);
 
-    internal static void Unregister(Collider c)
-    {
-        if (c.registryIndex < 0) return;
-        colliders[c.registryIndex] = null;
-        c.registryIndex = -1;
-        liveCount--;
-        if (colliders.Count > 64 && liveCount < colliders.Count / 2) Compact();
-    }
-
-    private static void Compact()
-    {
-        int w = 0;
-        for (int r = 0; r < colliders.Count; r++)
-        {
-            var c = colliders[r];
-            if (c == null) continue;
-            c.registryIndex = w;
-            colliders[w++] = c;
-        }
-        colliders.RemoveRange(w, colliders.Count - w);
-    }
+    internal static void Unregister(Collider c) => colliders.Remove(c);
 
     private static bool Usable(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed;
 
@@ -86,7 +60,7 @@ public static class PhysicsWorld
     {
         bodyColliders.Clear();
         triggers.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliders.SlotCount; i++)
         {
             var c = colliders[i];
             if (c == null || !Usable(c)) continue;
@@ -119,6 +93,7 @@ public static class PhysicsWorld
         foreach (var c in exits) Send(c, enter: false);
         foreach (var c in nextContacts)
             if (!contactSet.Contains(c)) Send(c, enter: true);
+        colliders.Compact();
         (contacts, nextContacts) = (nextContacts, contacts);
         contactSet.Clear();
         foreach (var c in contacts) contactSet.Add(c);
@@ -141,7 +116,7 @@ public static class PhysicsWorld
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = ~0, bool includeTriggers = true)
     {
         var found = new List<Collider>();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliders.SlotCount; i++)
         {
             var c = colliders[i];
             if (c != null && Matches(c, center, radius, layerMask, includeTriggers)) found.Add(c);
@@ -154,7 +129,7 @@ public static class PhysicsWorld
         bool includeTriggers = true)
     {
         int n = 0;
-        for (int i = 0; i < colliders.Count && n < results.Length; i++)
+        for (int i = 0; i < colliders.SlotCount && n < results.Length; i++)
         {
             var c = colliders[i];
             if (c != null && Matches(c, center, radius, layerMask, includeTriggers)) results[n++] = c;
@@ -165,7 +140,7 @@ public static class PhysicsWorld
     /// <summary>Is any collider of <paramref name="layerMask"/> overlapping the sphere?</summary>
     public static bool CheckSphere(Vector3 center, float radius, int layerMask = ~0, bool includeTriggers = true)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < colliders.SlotCount; i++)
         {
             var c = colliders[i];
             if (c != null && Matches(c, center, radius, layerMask, includeTriggers)) return true;
@@ -183,10 +158,7 @@ public static class PhysicsWorld
     /// <summary>Forgets every collider and contact without notices (engine reset between tests).</summary>
     internal static void Reset()
     {
-        foreach (var c in colliders)
-            if (c != null) c.registryIndex = -1;
         colliders.Clear();
-        liveCount = 0;
         contacts.Clear();
         contactSet.Clear();
         nextContacts.Clear();
