@@ -35,6 +35,8 @@ public static class UiObject
         RectOf(go);
         var c = go.AddComponent<Canvas>();
         c.SortingOrder = sortingOrder;
+        // Sized at once: inside a scene builder Awake waits, and children placed now need the canvas's size.
+        c.FitToScreen(Platform.Screen.Width, Platform.Screen.Height);
         return c;
     }
 
