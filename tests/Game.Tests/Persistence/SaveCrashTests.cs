@@ -31,7 +31,8 @@ public class SaveCrashTests(ITestOutputHelper output)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
             return;
-        int lanes = Math.Clamp(Environment.ProcessorCount - 1, 2, 12);
+        // Children run below normal priority, so test assemblies running beside this one keep their cores.
+        int lanes = Math.Clamp(Environment.ProcessorCount - 2, 2, 12);
         var results = new LaneResult[lanes];
         var clock = Stopwatch.StartNew();
         Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
@@ -79,6 +80,14 @@ public class SaveCrashTests(ITestOutputHelper output)
             psi.ArgumentList.Add(mode);
             psi.Environment["DOTNET_TieredPGO"] = "0";
             using var p = Process.Start(psi)!;
+            try
+            {
+                p.PriorityClass = ProcessPriorityClass.BelowNormal;
+            }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                // Already gone, or not allowed: it only matters for the neighbours.
+            }
             var errors = p.StandardError.ReadToEndAsync();
             long reportedThisRun = 0;
             void Take(string? line)
