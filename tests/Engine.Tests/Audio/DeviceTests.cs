@@ -19,13 +19,34 @@ public sealed class DeviceTests(ITestOutputHelper output) : IDisposable
         AudioDevice.Close();
     }
 
+    /// <summary>Points ALSA at a one-line configuration; ALSA reads it when the device opens, so it is set natively.</summary>
+    private static void UseAlsaConfig(string name, string text)
+    {
+        var config = Path.Combine(Path.GetTempPath(), name);
+        File.WriteAllText(config, text);
+        SetEnv("ALSA_CONFIG_PATH", config, 1);
+    }
+
+    [Fact]
+    public void WithoutADeviceTheChannelsRunSilentlyOnTheirClock()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        UseAlsaConfig("soulcrown-no-alsa.conf", "pcm.!default { type hw card 97 }\n");
+        Assert.False(AudioDevice.Open());
+        Assert.False(AudioSystem.IsAudible);
+        using var channel = new AudioChannel();
+        channel.PlayOnce(AudioClip.Silent("c", 0.5f));
+        for (var i = 0; i < 14; i++) AudioSystem.Update(1 / 30f);
+        Assert.True(channel.IsPlaying);
+        AudioSystem.Update(1 / 30f);
+        Assert.False(channel.IsPlaying);
+    }
+
     [Fact]
     public void ChannelsPlayThroughARealMixerOnTheSameClock()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var config = Path.Combine(Path.GetTempPath(), "soulcrown-null-alsa.conf");
-        File.WriteAllText(config, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
-        SetEnv("ALSA_CONFIG_PATH", config, 1); // read by ALSA when the device opens, so set it natively
+        UseAlsaConfig("soulcrown-null-alsa.conf", "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         if (!AudioDevice.Open())
         {
             output.WriteLine("no audio device could be opened here; nothing to check");
