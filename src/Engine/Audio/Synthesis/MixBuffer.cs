@@ -21,19 +21,38 @@ internal sealed class MixBuffer
     public bool Wrap { get; }
     public float[] Samples { get; }
 
-    public void Add(long frame, float left, float right)
+    /// <summary>Adds a mono note from <paramref name="start"/> on, at the given channel gains (a mono buffer takes the left).</summary>
+    public void AddNote(long start, ReadOnlySpan<float> note, float left, float right)
     {
         if (Frames == 0) return;
-        if (frame >= Frames)
+        var frame = start;
+        var i = 0;
+        while (i < note.Length)
         {
-            if (!Wrap) return;
-            frame %= Frames;
-        }
-        if (Channels == 1) Samples[frame] += left;
-        else
-        {
-            Samples[2 * frame] += left;
-            Samples[2 * frame + 1] += right;
+            if (frame >= Frames)
+            {
+                if (!Wrap) return;
+                frame %= Frames;
+            }
+            // one contiguous run up to the end of the buffer
+            var run = (int)Math.Min(note.Length - i, Frames - frame);
+            var at = (int)frame;
+            if (Channels == 1)
+            {
+                var dst = Samples.AsSpan(at, run);
+                for (var k = 0; k < run; k++) dst[k] += note[i + k] * left;
+            }
+            else
+            {
+                var dst = Samples.AsSpan(2 * at, 2 * run);
+                for (var k = 0; k < run; k++)
+                {
+                    dst[2 * k] += note[i + k] * left;
+                    dst[2 * k + 1] += note[i + k] * right;
+                }
+            }
+            i += run;
+            frame += run;
         }
     }
 

@@ -55,18 +55,20 @@ internal sealed class NoteRenderer
         }
         var amp = ins.Gain * velocity;
         var offLevel = Envelope(ins, holdFrames / (float)rate);
+        var invRate = 1f / rate;
+        var invRelease = releaseFrames > 0 ? 1f / releaseFrames : 0f;
         for (var i = 0; i < total; i++)
         {
             float env;
-            if (i < holdFrames) env = Envelope(ins, i / (float)rate);
+            if (i < holdFrames) env = Envelope(ins, i * invRate);
             else
             {
-                var x = (i - holdFrames) / (float)releaseFrames;
+                var x = (i - holdFrames) * invRelease;
                 env = offLevel * (1f - x) * (1f - x);
             }
-            var v = buf[i] * env * amp;
-            target.Add(startFrame + i, v * left, v * right);
+            buf[i] *= env * amp;
         }
+        target.AddNote(startFrame, buf, left, right);
     }
 
     /// <summary>Attack, then decay towards the sustain level, while the note is held.</summary>
@@ -107,7 +109,7 @@ internal sealed class NoteRenderer
             if (ins.VibratoDepth > 0f && t >= ins.VibratoDelay)
             {
                 var fadeIn = Math.Min(1.0, (t - ins.VibratoDelay) / 0.15);
-                f *= Math.Pow(2.0, ins.VibratoDepth * fadeIn * Math.Sin(2 * Math.PI * ins.VibratoRate * t) / 12.0);
+                f *= Math.Pow(2.0, ins.VibratoDepth * fadeIn * SineTable.Sin(ins.VibratoRate * t) / 12.0);
             }
 
             if (ins.Wave == Waveform.Noise)
@@ -138,7 +140,7 @@ internal sealed class NoteRenderer
                         if (ins.FmIndex > 0f)
                         {
                             var index = ins.FmIndex * Math.Exp(-ins.FmDecay * t);
-                            s = Math.Sin(2 * Math.PI * p + index * Math.Sin(2 * Math.PI * modPhase[v]));
+                            s = SineTable.Sin(p + index / (2 * Math.PI) * SineTable.Sin(modPhase[v]));
                             modPhase[v] = Frac(modPhase[v] + dt * ins.FmRatio);
                         }
                         else
@@ -147,7 +149,7 @@ internal sealed class NoteRenderer
                             for (var h = 0; h < harmonics.Length; h++)
                             {
                                 if (fv * (h + 1) >= nyquist) break;
-                                s += harmonics[h] * Math.Sin(2 * Math.PI * Frac(p * (h + 1)));
+                                s += harmonics[h] * SineTable.Sin(p * (h + 1));
                             }
                         }
                         break;
