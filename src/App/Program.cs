@@ -1,2 +1,6 @@
-// Boots the window host; the start-up scene arrives with the engine core.
-return 0;
+using SoulCrown;
+using SoulCrown.Engine.Platform;
+
+// The executable: register the game, open the window, run until the player closes it.
+GameBoot.Register();
+return new WindowHost().Run(GameBoot.StartupScene);

@@ -87,6 +87,7 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
             input.ClearFrameEvents();
             EngineLoop.Frame(delta, realNow);
             HostHooks.Frame();
+            DropCaptures();
             FramesRun++;
             if (Application.IsQuitRequested)
             {
@@ -95,6 +96,12 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
             }
             ThrowPending();
         }
+    }
+
+    private static void DropCaptures()
+    {
+        if (!ScreenCapture.HasPending) return;
+        foreach (var path in ScreenCapture.TakePending()) Util.Log.Info($"No screen to capture headless: {path}");
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>

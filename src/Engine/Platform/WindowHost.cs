@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SoulCrown.Engine.Input;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Util;
+
+namespace SoulCrown.Engine.Platform;
+
+/// <summary>
+/// The desktop host on raylib: a resizable window, real input, paced frames, drawing through the
+/// render pipeline. F11 toggles full screen, F12 writes a screenshot into the data folder, closing
+/// the window quits the application (quit notices, then every object is destroyed).
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly Key[] trackedKeys = Enum.GetValues<Key>();
+    private readonly InputState input = new();
+    private readonly string title;
+    private readonly int width, height;
+    private int appliedFps = -1;
+    private bool appliedFullScreen;
+    private bool lastFocused = true, lastMinimized;
+
+    public WindowHost(string title = "SoulCrown", int width = 1280, int height = 720)
+    {
+        this.title = title;
+        this.width = width;
+        this.height = height;
+    }
+
+    public DesktopPlatform Platform { get; } = new();
+
+    /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until quit. Returns the exit code.</summary>
+    public int Run(string startScene)
+    {
+        Log.Echo = true;
+        EngineLoop.Reset();
+        Application.Platform = Platform;
+        Application.Host = HostKind.Window;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (Application.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (is there a display?)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Raylib.SetWindowMinSize(320, 180);
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        ApplyFrameRate();
+
+        using var sleep = new ScreenSleepInhibitor();
+        HostHooks.Start(HostKind.Window);
+        var clock = Stopwatch.StartNew();
+        int exitCode = 0;
+        try
+        {
+            SceneManager.LoadScene(startScene);
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) Application.Quit();
+                ReadInput();
+                Engine.Input.Input.BeginFrame(input);
+                input.ClearFrameEvents();
+                HandleWindowKeys();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+                EngineLoop.Frame(Raylib.GetFrameTime(), clock.Elapsed.TotalSeconds);
+                EngineLoop.TakeErrors(); // already logged; the window keeps running
+                HostHooks.Frame();
+                Draw();
+
+                NoticeWindowState();
+                sleep.Tick(clock.Elapsed.TotalSeconds);
+                ApplyFrameRate();
+                if (Application.IsQuitRequested) break;
+            }
+        }
+        catch (SceneLoadException e)
+        {
+            Log.Error(e.Message);
+            exitCode = 2;
+        }
+        finally
+        {
+            Application.RunQuitSequence();
+            EngineLoop.TakeErrors();
+            HostHooks.Stop();
+            Raylib.CloseWindow();
+            Application.Host = HostKind.None;
+        }
+        return exitCode;
+    }
+
+    private void ReadInput()
+    {
+        var p = Raylib.GetMousePosition();
+        input.MousePosition = p;
+        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        input.Wheel += Raylib.GetMouseWheelMove();
+        foreach (var k in trackedKeys)
+            if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddCodepoint(c);
+    }
+
+    private static void HandleWindowKeys()
+    {
+        if (Engine.Input.Input.GetKeyDown(Key.F11)) Screen.FullScreen = !Screen.FullScreen;
+        if (Engine.Input.Input.GetKeyDown(Key.F12)) ScreenCapture.CaptureScreenshot(ScreenCapture.NextScreenshotPath());
+    }
+
+    private void Draw()
+    {
+        if (Screen.FullScreen != appliedFullScreen)
+        {
+            appliedFullScreen = Screen.FullScreen;
+            Raylib.ToggleBorderlessWindowed();
+        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibColor.From(RenderPipeline.ClearColor));
+        RenderPipeline.RenderAll();
+        if (ScreenCapture.HasPending) WriteCaptures();
+        Raylib.EndDrawing();
+    }
+
+    private static unsafe void WriteCaptures()
+    {
+        Rlgl.DrawRenderBatchActive(); // flush so the capture sees this frame's last draws
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            int size = 0;
+            sbyte* type = stackalloc sbyte[] { (sbyte)'.', (sbyte)'p', (sbyte)'n', (sbyte)'g', 0 };
+            byte* data = Raylib.ExportImageToMemory(image, type, &size);
+            if (data == null || size <= 0)
+            {
+                Log.Warning("Screenshot could not be encoded");
+                ScreenCapture.TakePending();
+                return;
+            }
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            foreach (var path in ScreenCapture.TakePending())
+            {
+                try
+                {
+                    Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                    File.WriteAllBytes(path, bytes);
+                    Log.Info($"Screenshot saved: {path}");
+                    ScreenCapture.RaiseCaptured(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Warning($"Screenshot \"{path}\" could not be written: {e.Message}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void NoticeWindowState()
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != lastFocused)
+        {
+            lastFocused = focused;
+            Application.NotifyFocus(focused);
+        }
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != lastMinimized)
+        {
+            lastMinimized = minimized;
+            Application.NotifyPause(minimized);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        if (appliedFps == Application.TargetFrameRate) return;
+        appliedFps = Application.TargetFrameRate;
+        Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+    }
+}

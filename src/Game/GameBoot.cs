@@ -1,0 +1,21 @@
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown;
+
+/// <summary>
+/// What the executable calls before it starts the window: registers the game's scenes and templates.
+/// Each subsystem adds its registrations here.
+/// </summary>
+public static class GameBoot
+{
+    /// <summary>The scene the App opens first.</summary>
+    public const string StartupScene = "StartupScene";
+
+    public static void Register()
+    {
+        // until the front end's start-up check exists, the first scene is the engine's title card
+        if (!SceneManager.IsRegistered(StartupScene))
+            SceneManager.Register(StartupScene, _ => new GameObject("Splash").AddComponent<SplashScreen>());
+    }
+}
