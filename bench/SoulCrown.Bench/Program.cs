@@ -1,3 +1,9 @@
 using BenchmarkDotNet.Running;
+using SoulCrown.Bench;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "frames")
+{
+    FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 20_000);
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBench).Assembly).Run(args);

@@ -109,6 +109,12 @@ public static class EngineLoop
         ExceptionRaised?.Invoke(e);
     }
 
+    /// <summary>True when exceptions were reported since the last <see cref="TakeErrors"/>.</summary>
+    public static bool HasErrors
+    {
+        get { lock (frameErrors) return frameErrors.Count > 0; }
+    }
+
     /// <summary>The exceptions reported since the last call.</summary>
     public static List<Exception> TakeErrors()
     {

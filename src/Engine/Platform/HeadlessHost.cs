@@ -197,6 +197,7 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
     /// <summary>Throws the exceptions callbacks reported since the last check.</summary>
     public void ThrowPending()
     {
+        if (!EngineLoop.HasErrors) return;
         var errors = EngineLoop.TakeErrors();
         if (errors.Count > 0 && ThrowOnException) throw new EngineException(errors);
     }

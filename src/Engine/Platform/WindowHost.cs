@@ -70,7 +70,7 @@ public sealed class WindowHost
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
                 EngineLoop.Frame(Raylib.GetFrameTime(), clock.Elapsed.TotalSeconds);
-                EngineLoop.TakeErrors(); // already logged; the window keeps running
+                if (EngineLoop.HasErrors) EngineLoop.TakeErrors(); // already logged; the window keeps running
                 HostHooks.Frame();
                 Draw();
 
@@ -100,12 +100,14 @@ public sealed class WindowHost
     {
         var p = Raylib.GetMousePosition();
         input.MousePosition = p;
-        input.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        input.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // a button pressed and released between two frames still counts as down for one frame
+        for (int b = 0; b < InputState.MouseButtonCount; b++)
+            input.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b) || Raylib.IsMouseButtonPressed((MouseButton)b));
         input.Wheel += Raylib.GetMouseWheelMove();
         foreach (var k in trackedKeys)
             if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
+        // raylib queues presses, so a key tapped between two frames is still seen down for one frame
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) input.SetKey((Key)k, true);
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddCodepoint(c);
     }
 

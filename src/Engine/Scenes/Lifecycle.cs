@@ -10,9 +10,8 @@ namespace SoulCrown.Engine.Scenes;
 internal static class Lifecycle
 {
     private static readonly List<Behaviour> startQueue = new(64);
-    private static readonly List<Behaviour?> updaters = new(256);
-    private static readonly List<Behaviour?> lateUpdaters = new(64);
-    private static bool updatersDirty, lateDirty;
+    private static readonly BehaviourList updaters = new();
+    private static readonly BehaviourList lateUpdaters = new();
     private static List<Behaviour> pendingAwakes = new(64);
     private static readonly Stack<List<Behaviour>> spareLists = new();
     private static List<GameObject> destroyQueue = new(16);
@@ -82,31 +81,21 @@ internal static class Lifecycle
 
     private static void AddToLoops(Behaviour b)
     {
-        if (b.typeInfo.HasUpdate && b.updateSlot < 0)
-        {
-            b.updateSlot = updaters.Count;
-            updaters.Add(b);
-        }
-        if (b.typeInfo.HasLateUpdate && b.lateSlot < 0)
-        {
-            b.lateSlot = lateUpdaters.Count;
-            lateUpdaters.Add(b);
-        }
+        if (b.typeInfo.HasUpdate && b.updateSlot == -1) b.updateSlot = updaters.Add(b);
+        if (b.typeInfo.HasLateUpdate && b.lateSlot == -1) b.lateSlot = lateUpdaters.Add(b);
     }
 
     public static void Unregister(Behaviour b)
     {
-        if (b.updateSlot >= 0)
+        if (b.updateSlot != -1)
         {
-            updaters[b.updateSlot] = null;
+            updaters.Remove(b, b.updateSlot);
             b.updateSlot = -1;
-            updatersDirty = true;
         }
-        if (b.lateSlot >= 0)
+        if (b.lateSlot != -1)
         {
-            lateUpdaters[b.lateSlot] = null;
+            lateUpdaters.Remove(b, b.lateSlot);
             b.lateSlot = -1;
-            lateDirty = true;
         }
     }
 
@@ -125,57 +114,66 @@ internal static class Lifecycle
         startQueue.Clear();
     }
 
+    // The passes keep their try/catch outside the walking loop: a loop inside a protected region
+    // runs about twice as slow. The walk records its position so a pass resumes after a thrower.
     public static void RunUpdates()
     {
-        if (updatersDirty) updatersDirty = Compact(updaters, late: false);
-        int count = updaters.Count;
+        var items = updaters.BeginPass(late: false, out int count);
         int i = 0;
         while (i < count)
         {
             try
             {
-                for (; i < count; i++) updaters[i]?.Update();
+                WalkUpdates(items, count, ref i);
             }
             catch (Exception e)
             {
-                EngineLoop.ReportException(e, updaters[i], LifecycleEvent.Update);
+                EngineLoop.ReportException(e, items[i], LifecycleEvent.Update);
                 i++;
             }
         }
+        updaters.EndPass(late: false);
+    }
+
+    private static void WalkUpdates(Behaviour?[] items, int count, ref int index)
+    {
+        for (int i = index; i < count; i++)
+        {
+            index = i;
+            var b = items[i];
+            if (b != null) b.Update();
+        }
+        index = count;
     }
 
     public static void RunLateUpdates()
     {
-        if (lateDirty) lateDirty = Compact(lateUpdaters, late: true);
-        int count = lateUpdaters.Count;
+        var items = lateUpdaters.BeginPass(late: true, out int count);
         int i = 0;
         while (i < count)
         {
             try
             {
-                for (; i < count; i++) lateUpdaters[i]?.LateUpdate();
+                WalkLateUpdates(items, count, ref i);
             }
             catch (Exception e)
             {
-                EngineLoop.ReportException(e, lateUpdaters[i], LifecycleEvent.LateUpdate);
+                EngineLoop.ReportException(e, items[i], LifecycleEvent.LateUpdate);
                 i++;
             }
         }
+        lateUpdaters.EndPass(late: true);
     }
 
-    private static bool Compact(List<Behaviour?> list, bool late)
+    private static void WalkLateUpdates(Behaviour?[] items, int count, ref int index)
     {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        for (int i = index; i < count; i++)
         {
-            var b = list[r];
-            if (b == null) continue;
-            if (late) b.lateSlot = w;
-            else b.updateSlot = w;
-            list[w++] = b;
+            index = i;
+            var b = items[i];
+            if (b != null) b.LateUpdate();
         }
-        list.RemoveRange(w, list.Count - w);
-        return false;
+        index = count;
     }
 
     public static void Invoke(Behaviour b, LifecycleEvent e)
@@ -353,7 +351,6 @@ internal static class Lifecycle
         startQueue.Clear();
         updaters.Clear();
         lateUpdaters.Clear();
-        updatersDirty = lateDirty = false;
         pendingAwakes.Clear();
         destroyQueue.Clear();
         componentDestroyQueue.Clear();

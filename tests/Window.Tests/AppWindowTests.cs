@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Text;
+using Xunit.Abstractions;
+
+namespace SoulCrown.Window.Tests;
+
+public sealed class AppWindowTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void App_draws_its_splash_and_exits_cleanly_when_the_window_is_closed()
+    {
+        using var display = VirtualDisplay.TryStart(out var reason);
+        if (display == null)
+        {
+            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
+            output.WriteLine("SKIPPED (no virtual display): " + reason);
+            return;
+        }
+
+        var dataHome = Path.Combine(Path.GetTempPath(), "soulcrown-window-test-" + Guid.NewGuid().ToString("N"));
+        var log = new StringBuilder();
+        using var app = StartApp(display.Display, dataHome, log);
+        try
+        {
+            Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 30, app),
+                "the SoulCrown window did not appear\n" + log);
+            Thread.Sleep(1500); // a few frames of the splash
+
+            var shot = Path.Combine(AppContext.BaseDirectory, "window-splash.png");
+            var capture = display.RunRaw("import", "-window", "root", shot);
+            Assert.True(capture.Code == 0, "import failed: " + capture.Output);
+            output.WriteLine("screenshot: " + shot);
+            AssertNotBlank(display, shot);
+
+            // close it as a player would: the window manager asks the window to close
+            display.Run("wmctrl", "-c", "SoulCrown");
+            Assert.True(app.WaitForExit(30_000), "the game did not exit after its window was closed\n" + log);
+            app.WaitForExit();
+            Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{log}");
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill();
+            try { Directory.Delete(dataHome, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static Process StartApp(string display, string dataHome, StringBuilder log)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.dll");
+        Assert.True(File.Exists(dll), "SoulCrown.dll is not beside the tests");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_DATA_HOME"] = dataHome; // keep the player's own folder out of it
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            if (app.HasExited) return false;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    /// <summary>The frame has a gradient (varied, not black) and a bright title in its middle band.</summary>
+    private void AssertNotBlank(VirtualDisplay display, string shot)
+    {
+        const int w = 160, h = 90;
+        var raw = display.RunRaw("convert", shot, "-resize", $"{w}x{h}!", "-depth", "8", "rgb:-");
+        Assert.True(raw.Code == 0 && raw.Bytes.Length == w * h * 3, "could not read the screenshot back");
+        var px = raw.Bytes;
+        double sum = 0, sumSq = 0;
+        int brightMiddle = 0;
+        var colours = new HashSet<int>();
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 3;
+                double lum = 0.299 * px[i] + 0.587 * px[i + 1] + 0.114 * px[i + 2];
+                sum += lum;
+                sumSq += lum * lum;
+                colours.Add((px[i] >> 3) << 10 | (px[i + 1] >> 3) << 5 | (px[i + 2] >> 3));
+                if (y > h * 0.35 && y < h * 0.65 && lum > 180) brightMiddle++;
+            }
+        }
+        double mean = sum / (w * h);
+        double sd = Math.Sqrt(Math.Max(0, sumSq / (w * h) - mean * mean));
+        output.WriteLine($"mean {mean:F1}, sd {sd:F1}, colours {colours.Count}, bright title pixels {brightMiddle}");
+        Assert.True(mean > 15, $"the frame is (nearly) black: mean {mean:F1}");
+        Assert.True(sd > 5 && colours.Count > 20, $"the frame is flat: sd {sd:F1}, {colours.Count} colours");
+        Assert.True(brightMiddle > 50, $"no title in the middle of the frame ({brightMiddle} bright pixels)");
+    }
+}

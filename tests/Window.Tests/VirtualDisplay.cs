@@ -1,0 +1,118 @@
+using System.Diagnostics;
+
+namespace SoulCrown.Window.Tests;
+
+/// <summary>
+/// A private Xvfb display (the server picks a free number) with matchbox as window manager, so the
+/// game's window can be closed the way a player closes it. Killed on dispose.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    private static readonly string[] Tools = ["Xvfb", "matchbox-window-manager", "wmctrl", "import", "convert"];
+
+    private readonly Process xvfb;
+    private readonly Process? wm;
+
+    private VirtualDisplay(Process xvfb, Process? wm, string display)
+    {
+        this.xvfb = xvfb;
+        this.wm = wm;
+        Display = display;
+    }
+
+    public string Display { get; }
+
+    /// <summary>True when the environment demands that window tests run (CI).</summary>
+    public static bool Required => Environment.GetEnvironmentVariable("SOULCROWN_REQUIRE_DISPLAY") == "1";
+
+    public static VirtualDisplay? TryStart(out string reason)
+    {
+        foreach (var tool in Tools)
+        {
+            if (FindOnPath(tool) == null)
+            {
+                reason = $"{tool} is not installed (run tools/setup.sh)";
+                return null;
+            }
+        }
+        var psi = new ProcessStartInfo("Xvfb")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        var x = Process.Start(psi)!;
+        x.ErrorDataReceived += (_, _) => { };
+        x.BeginErrorReadLine();
+        var line = x.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            Kill(x);
+            reason = "Xvfb did not report a display";
+            return null;
+        }
+        var display = ":" + line.Result.Trim();
+        var wmInfo = new ProcessStartInfo("matchbox-window-manager") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        wmInfo.ArgumentList.Add("-use_titlebar");
+        wmInfo.ArgumentList.Add("no");
+        wmInfo.Environment["DISPLAY"] = display;
+        var wm = Process.Start(wmInfo);
+        wm?.BeginErrorReadLine();
+        wm?.BeginOutputReadLine();
+        reason = "";
+        return new VirtualDisplay(x, wm, display);
+    }
+
+    /// <summary>Runs an X tool on this display and returns its output; throws when it fails.</summary>
+    public string Run(string tool, params string[] args) => RunRaw(tool, args).Output;
+
+    public (int Code, string Output, byte[] Bytes) RunRaw(string tool, params string[] args)
+    {
+        var psi = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = Display;
+        using var p = Process.Start(psi)!;
+        var ms = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(ms);
+        var err = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(30_000))
+        {
+            Kill(p);
+            throw new TimeoutException($"{tool} did not finish");
+        }
+        copy.Wait();
+        var bytes = ms.ToArray();
+        return (p.ExitCode, System.Text.Encoding.UTF8.GetString(bytes) + err.Result, bytes);
+    }
+
+    public void Dispose()
+    {
+        if (wm != null) Kill(wm);
+        Kill(xvfb);
+    }
+
+    private static void Kill(Process p)
+    {
+        try
+        {
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit(5000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+        p.Dispose();
+    }
+
+    public static string? FindOnPath(string tool)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var full = Path.Combine(dir, tool);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+}
