@@ -73,6 +73,20 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A one-line text input on a card, with children "Text" and "Placeholder".</summary>
+    public static InputField Input(Transform parent, string name, string placeholder, Vector2 pos, Vector2 size, int limit = 0,
+        Vector2? anchor = null, float fontSize = 40)
+    {
+        var bg = Sliced(parent, name, pos, size, UiStyle.Card, anchor);
+        var text = FillText(bg.Transform, "Text", "", fontSize, 20, HorizontalAlign.Left, VerticalAlign.Middle, outline: false);
+        var hint = FillText(bg.Transform, "Placeholder", placeholder, fontSize, 20, HorizontalAlign.Left, VerticalAlign.Middle, outline: false);
+        hint.Color = UiStyle.TextDark.WithAlpha(0.45f);
+        text.Wrap = hint.Wrap = false;
+        var field = bg.GameObject.AddComponent<InputField>();
+        field.CharacterLimit = limit;
+        return field;
+    }
+
     /// <summary>A picture from a sprite at its place.</summary>
     public static Image Picture(Transform parent, string name, Sprite? sprite, Vector2 pos, Vector2 size, Vector2? anchor = null)
     {
