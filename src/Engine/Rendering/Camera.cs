@@ -56,6 +56,16 @@ public sealed class Camera : Behaviour
         set => rect = CameraMath.ToNormalized(value, TargetWidth, TargetHeight);
     }
 
+    /// <summary>
+    /// <see cref="PixelRect"/> measured from the top-left corner with y down, as window pixels, input and the UI's
+    /// canvas-to-screen rectangles are.
+    /// </summary>
+    public ScreenRect WindowRect
+    {
+        get => PixelRect.FlipY(TargetHeight);
+        set => PixelRect = value.FlipY(TargetHeight);
+    }
+
     public int PixelWidth => CameraMath.PixelBounds(PixelRect).Width;
 
     public int PixelHeight => CameraMath.PixelBounds(PixelRect).Height;

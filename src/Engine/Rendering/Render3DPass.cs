@@ -133,8 +133,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private static void Composite(NativeRenderTexture scaled)
     {
         var tex = scaled.Target.Texture;
+        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.Custom);
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Screen.Width, Screen.Height),
             Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndBlendMode();
     }
 
     private void DrawCamera(Camera cam, int targetWidth, int targetHeight)
@@ -142,15 +145,20 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        Clear(cam, x, y, w, h);
+        // A camera that only copies a picture over its whole viewport needs no clear: the copy is opaque.
+        bool copyOnly = IsCopyOnly(cam);
+        if (!copyOnly) Clear(cam, x, y, w, h);
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h);
         if (cam.BlitAfterDrawing is { } src)
         {
             var n = Use(src);
             var tex = n.Target.Texture;
+            // copied without blending: the picture's own alpha must not let the screen behind show through
+            Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.Custom);
             Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, targetHeight - (y + h), w, h),
                 Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
             batches++;
         }
     }
@@ -199,6 +207,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        // solid faces need no blending, and software GL saves a read of every pixel without it
+        Rlgl.DisableColorBlend();
 
         transparent.Clear();
         shadowCasters.Clear();
@@ -242,6 +252,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         {
             Rlgl.DrawRenderBatchActive();
             batches++;
+            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             foreach (var s in shadowCasters) EmitShadow(s);
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -256,6 +267,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         else Rlgl.DrawRenderBatchActive();
         batches++;
 
+        Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -373,7 +385,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var cache = r.cache!;
         var s = Vector3.Abs(r.Transform.LossyScale);
         float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
-        var center = new Vector3(cache.BoundsCenter.X, cache.MinY + 0.02f, cache.BoundsCenter.Z);
+        // a model's root stands on the ground: a crown or a flying body throws its shadow down to it
+        float ground = cache.MinY;
+        if (r.Transform.Parent is { } parent) ground = MathF.Min(ground, parent.Position.Y);
+        var center = new Vector3(cache.BoundsCenter.X, ground + 0.02f, cache.BoundsCenter.Z);
         Rlgl.CheckRenderBatchLimit(ShadowSides * 3);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(0, 0, 0, 90);

@@ -32,7 +32,10 @@ public abstract class Renderer : Behaviour
     /// <summary>Blends into the fog colour with distance (when the scene has fog).</summary>
     public bool ReceiveFog { get; set; } = true;
 
-    /// <summary>Drops a soft round shadow below it when the quality level has shadows.</summary>
+    /// <summary>
+    /// Drops a round shadow below it when the quality level has shadows: at its lowest point, or lower at its parent's
+    /// position (a model's root stands on the ground).
+    /// </summary>
     public bool CastShadows { get; set; }
 
     /// <summary>Drawn whatever the quality level's draw distance (large ground pieces, the sky).</summary>
