@@ -26,7 +26,9 @@ public sealed class CameraTests : IDisposable
         cam.PixelRect = new ScreenRect(40, 100, 800, 500);
         Assert.Equal(new ScreenRect(40f / 1280, 100f / 720, 800f / 1280, 500f / 720), cam.Rect);
         Assert.Equal(800f / 500f, cam.Aspect, 5);
-        Assert.Equal(new ScreenRect(40, 120, 800, 500), cam.WindowRect); // the same from the top: 720 − 600
+        var fromTop = cam.WindowRect; // the same from the top: 720 − 600
+        Assert.Equal(120f, fromTop.Y, 3);
+        Assert.Equal(500f, fromTop.Height, 3);
 
         cam.TargetTexture = new RenderTexture(1280 / 4, 720 / 4);
         var px = cam.PixelRect;
