@@ -18,6 +18,7 @@ public sealed class WindowHost
     private readonly string title;
     private readonly int width, height;
     private int appliedFps = -1;
+    private bool appliedVSync;
     private bool appliedFullScreen;
     private bool lastFocused = true, lastMinimized;
 
@@ -40,7 +41,8 @@ public sealed class WindowHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (Application.VSync) flags |= ConfigFlags.VSyncHint;
+        appliedVSync = Application.VSync;
+        if (appliedVSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -187,6 +189,12 @@ public sealed class WindowHost
 
     private void ApplyFrameRate()
     {
+        if (appliedVSync != Application.VSync)
+        {
+            appliedVSync = Application.VSync;
+            if (appliedVSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
         if (appliedFps == Application.TargetFrameRate) return;
         appliedFps = Application.TargetFrameRate;
         Raylib.SetTargetFPS(Math.Max(0, appliedFps));
