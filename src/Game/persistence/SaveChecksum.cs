@@ -11,9 +11,14 @@ internal static class SaveChecksum
 
     public static uint Compute(ReadOnlySpan<byte> plain)
     {
+        const uint m2 = Multiplier * Multiplier, m3 = m2 * Multiplier, m4 = m3 * Multiplier;
         uint sum = Seed;
-        foreach (byte b in plain)
-            sum = unchecked(sum * Multiplier + b);
+        int i = 0;
+        // Four bytes per step: the same sum with a shorter dependency chain.
+        for (; i + 4 <= plain.Length; i += 4)
+            sum = unchecked(sum * m4 + plain[i] * m3 + plain[i + 1] * m2 + plain[i + 2] * Multiplier + plain[i + 3]);
+        for (; i < plain.Length; i++)
+            sum = unchecked(sum * Multiplier + plain[i]);
         return sum;
     }
 }

@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using System.Text;
 
 namespace SoulCrown.Persistence;
@@ -13,8 +15,20 @@ internal static class SaveScramble
     {
         if (key.IsEmpty)
             throw new SaveFormatException("Empty scramble key");
-        int k = key.Length / 2;
-        for (int i = 0; i < data.Length; i++)
+        int start = key.Length / 2, i = 0;
+        if (key.Length == Vector128<byte>.Count && data.Length >= Vector128<byte>.Count)
+        {
+            // The key stream repeats every 16 bytes: XOR a whole block at a time.
+            Span<byte> stream = stackalloc byte[Vector128<byte>.Count];
+            for (int j = 0; j < stream.Length; j++)
+                stream[j] = key[(start + j) % key.Length];
+            var pattern = Vector128.Create((ReadOnlySpan<byte>)stream);
+            var blocks = MemoryMarshal.Cast<byte, Vector128<byte>>(data);
+            for (int b = 0; b < blocks.Length; b++)
+                blocks[b] ^= pattern;
+            i = blocks.Length * Vector128<byte>.Count;
+        }
+        for (int k = (start + i) % key.Length; i < data.Length; i++)
         {
             data[i] ^= key[k];
             if (++k == key.Length)

@@ -52,14 +52,16 @@ public class SaveEnvelopeTests
     }
 
     [Fact]
-    public void Round_trips_bodies_of_every_small_length_and_random_content()
+    public void Bodies_of_every_small_length_encode_as_laid_out_and_decode_back()
     {
         var rng = new Random(7);
         for (int n = 0; n < 300; n++)
         {
             var plain = new byte[n];
             rng.NextBytes(plain);
-            Assert.Equal(plain, SaveEnvelope.Decode(SaveEnvelope.Encode(plain, Key)));
+            var file = SaveEnvelope.Encode(plain, Key);
+            Assert.Equal(ExpectedFile(plain, Key), file);
+            Assert.Equal(plain, SaveEnvelope.Decode(file));
         }
     }
 
