@@ -6,4 +6,9 @@ if (args.Length > 0 && args[0] == "frames")
     FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 20_000);
     return;
 }
+if (args.Length > 0 && args[0] == "ui")
+{
+    UiDrawHarness.Run(args.Length > 1 && int.TryParse(args[1], out var uf) ? uf : 600);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBench).Assembly).Run(args);

@@ -20,6 +20,19 @@ public sealed class UiDrawContext
 
     internal UiDrawContext(GlyphCache glyphs) => Glyphs = glyphs;
 
+    /// <summary>When set, every quad drawn is also written here (benchmarks replay them as direct raylib calls).</summary>
+    internal List<(Texture2D Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Color, bool Solid)>? Recording;
+
+    /// <summary>Issues recorded quads straight to raylib: the cost of drawing the same picture with no UI work.</summary>
+    internal static void Replay(List<(Texture2D Texture, Rectangle Source, Rectangle Dest, Raylib_cs.Color Color, bool Solid)> quads)
+    {
+        foreach (var q in quads)
+        {
+            if (q.Solid) Raylib.DrawRectangleRec(q.Dest, q.Color);
+            else Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0, q.Color);
+        }
+    }
+
     public GlyphCache Glyphs { get; }
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -74,6 +87,7 @@ public sealed class UiDrawContext
         var r = Snap(ToScreen(world));
         if (r.Width <= 0 || r.Height <= 0) return;
         Raylib.DrawRectangleRec(r, Rl(c));
+        Recording?.Add((default, default, r, Rl(c), true));
         Quads++;
     }
 
@@ -91,6 +105,7 @@ public sealed class UiDrawContext
         var dest = Snap(ToScreen(world));
         if (dest.Width <= 0 || dest.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
         Raylib.DrawTexturePro(tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Vector2.Zero, 0, Rl(c));
+        Recording?.Add((tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Rl(c), false));
         Quads++;
     }
 
@@ -125,6 +140,7 @@ public sealed class UiDrawContext
                 float sw = sx[i + 1] - sx[i], sh = sy[j + 1] - sy[j];
                 if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) continue;
                 Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, col);
+                Recording?.Add((tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), col, false));
                 Quads++;
             }
         }
@@ -136,6 +152,8 @@ public sealed class UiDrawContext
         if (g.Width == 0 || g.Height == 0) return;
         Raylib.DrawTexturePro(Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
             new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), Vector2.Zero, 0, c);
+        Recording?.Add((Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
+            new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), c, false));
         Quads++;
     }
 

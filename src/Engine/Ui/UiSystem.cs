@@ -160,6 +160,24 @@ public static class UiSystem
         if (clipped) ctx.PopClip();
     }
 
+    /// <summary>Draws one frame while writing down every quad, for a benchmark to replay directly.</summary>
+    internal static List<(Raylib_cs.Texture2D, Raylib_cs.Rectangle, Raylib_cs.Rectangle, Raylib_cs.Color, bool)> RecordFrame()
+    {
+        glyphs ??= new GlyphCache();
+        context ??= new UiDrawContext(glyphs);
+        var list = new List<(Raylib_cs.Texture2D, Raylib_cs.Rectangle, Raylib_cs.Rectangle, Raylib_cs.Color, bool)>();
+        context.Recording = list;
+        try
+        {
+            DrawAll();
+        }
+        finally
+        {
+            context.Recording = null;
+        }
+        return list;
+    }
+
     /// <summary>Draws every canvas now (the render pass; benchmarks call it directly).</summary>
     public static void DrawAll()
     {
