@@ -4,12 +4,14 @@ using SoulCrown.Tools;
 switch (args.FirstOrDefault())
 {
     case "sound": return SoundCommand.Run(args[1..]);
+    case "audio-smoke": return AudioSmokeCommand.Run(args[1..]);
     case "save": return SaveCommand.Run(args[1..], Console.Out, Console.Error);
     case "gallery":
         SoulCrown.Ui.UiGallery.Register();
         return new SoulCrown.Engine.Platform.WindowHost("SoulCrown UI gallery").Run(SoulCrown.Ui.UiGallery.SceneName);
 }
 Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file" +
+    "\n  audio-smoke [seconds]                     drive the audio manager in the window host" +
     "\n  save decode <saveN.dat> [out.xml]        show a save or settings file as XML" +
     "\n  save encode <in.xml> <out.dat>           write XML back as a save file" +
     "\n  gallery                                  open the UI gallery (developers)");

@@ -48,9 +48,15 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     /// </summary>
     public static GameObject CreateAudioMan()
     {
+        Register();
+        return Instantiate(ResourceLoader.Load<GameObject>(TemplatePath));
+    }
+
+    /// <summary>Start-up registration: the engine's audio (device, loaders) and the "AudioMan" template, unless one is registered.</summary>
+    public static void Register()
+    {
         AudioModule.Install();
         if (!Templates.Exists(TemplatePath)) Templates.Register(TemplatePath, BuildTemplate);
-        return Instantiate(ResourceLoader.Load<GameObject>(TemplatePath));
     }
 
     private static GameObject BuildTemplate()
