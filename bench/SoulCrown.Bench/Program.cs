@@ -4,11 +4,13 @@ using SoulCrown.Bench;
 if (args.Length > 0 && args[0] == "frames")
 {
     FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 20_000);
-    return;
+    return 0;
 }
 if (args.Length > 0 && args[0] == "ui")
 {
     UiDrawHarness.Run(args.Length > 1 && int.TryParse(args[1], out var uf) ? uf : 600);
-    return;
+    return 0;
 }
+if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBench).Assembly).Run(args);
+return 0;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SoulCrown.Engine.Rendering;
 
 /// <summary>
-/// A mesh renderer's world-space corners and lit face colours. Corners are worked out again only when the
+/// A mesh renderer's world-space corners and lit corner colours (one normal per face). Corners are worked out again only when the
 /// transform or mesh changes, colours only when those, the colour or the lights change, so still scenery costs
 /// nothing but the fog blend per frame.
 /// </summary>
@@ -18,7 +18,8 @@ internal sealed class MeshCache
     private Mesh? colorMesh;
 
     public Vector3[] World = [];
-    public Vector4[] FaceColors = [];
+    /// <summary>Lit colour of each triangle corner, three per face in the mesh's order.</summary>
+    public Vector4[] CornerColors = [];
     public Vector3 BoundsCenter;
     public float BoundsRadius;
     public float MinY;
@@ -53,25 +54,36 @@ internal sealed class MeshCache
                     r.Unlit == unlit && (r.Unlit || env.Stamp == lightStamp);
         if (same) return;
         int faces = m.TriangleCount;
-        if (FaceColors.Length != faces) FaceColors = new Vector4[faces];
+        if (CornerColors.Length != faces * 3) CornerColors = new Vector4[faces * 3];
         var c = r.Color;
         var baseColor = new Vector4(c.R, c.G, c.B, c.A);
-        if (r.Unlit) Array.Fill(FaceColors, baseColor);
+        if (r.Unlit) Array.Fill(CornerColors, baseColor);
         else
         {
             var tris = m.Triangles;
             Span<int> nearest = stackalloc int[8];
             int count = FlatShading.NearestPoints(env, BoundsCenter, BoundsRadius, env.MaxPointLights, nearest);
             var lights = nearest[..count];
-            for (int f = 0; f < faces; f++)
+            for (int f = 0, k = 0; f < faces; f++, k += 3)
             {
-                var a = World[tris[3 * f]];
-                var b = World[tris[3 * f + 1]];
-                var cc = World[tris[3 * f + 2]];
+                var a = World[tris[k]];
+                var b = World[tris[k + 1]];
+                var cc = World[tris[k + 2]];
                 var n = Vector3.Cross(b - a, cc - a);
                 float len = n.Length();
                 n = len > 0f ? n / len : Vector3.UnitY;
-                FaceColors[f] = FlatShading.Shade(n, (a + b + cc) / 3f, baseColor, env, lights);
+                if (count == 0)
+                {
+                    var col = FlatShading.Shade(n, a, baseColor, env, lights);
+                    CornerColors[k] = CornerColors[k + 1] = CornerColors[k + 2] = col;
+                }
+                else
+                {
+                    // point lights are taken at each corner, so a torch lights big floor faces as a smooth pool
+                    CornerColors[k] = FlatShading.Shade(n, a, baseColor, env, lights);
+                    CornerColors[k + 1] = FlatShading.Shade(n, b, baseColor, env, lights);
+                    CornerColors[k + 2] = FlatShading.Shade(n, cc, baseColor, env, lights);
+                }
             }
         }
         colorMesh = m;

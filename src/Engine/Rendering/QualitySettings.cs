@@ -12,7 +12,9 @@ public static class QualitySettings
     private static readonly QualityLevel[] levels =
     {
         new("Low", DrawDistance: 70f, Shadows: true, ShadowDistance: 70f, ResolutionScale: 1f, PixelLightCount: 2),
-        new("Very Low", DrawDistance: 45f, Shadows: false, ShadowDistance: 0f, ResolutionScale: 0.75f, PixelLightCount: 1),
+        // Drawing the 3D view smaller and scaling it up costs more than it saves on software GL (the target
+        // switch stalls the rasteriser), so no level does it; a level for real GPUs may.
+        new("Very Low", DrawDistance: 45f, Shadows: false, ShadowDistance: 0f, ResolutionScale: 1f, PixelLightCount: 1),
         new("Most Low", DrawDistance: 30f, Shadows: false, ShadowDistance: 0f, ResolutionScale: 1f, PixelLightCount: 0),
     };
 

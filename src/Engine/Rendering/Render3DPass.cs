@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using SoulCrown.Engine.Platform;
@@ -47,6 +48,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     public void Render()
     {
+        long start = Stopwatch.GetTimestamp();
         var cameras = RenderWorld.SortedCameras();
         drawn = culled = triangles = batches = 0;
         if (cameras.Count == 0)
@@ -99,7 +101,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         }
         if (!composited) Composite(scaled!);
         ReleaseUnused();
-        LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches);
+        LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
@@ -282,7 +284,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         cache.EnsureColors(r, env);
         var tris = r.Mesh.Triangles;
         var world = cache.World;
-        var faces = cache.FaceColors;
+        var colors = cache.CornerColors;
+        int faces = tris.Length / 3;
         bool fog = RenderSettings.Fog && r.ReceiveFog;
         float centerDist = Vector3.Distance(cache.BoundsCenter, camPos);
         float fogNear = fog ? RenderSettings.FogAmount(centerDist - cache.BoundsRadius) : 0f;
@@ -290,24 +293,24 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         bool perCorner = fogFar - fogNear > 1e-3f;
         var fc = RenderSettings.FogColor;
         var fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
+        float uniformFog = perCorner ? 0f : fogNear;
         Rlgl.CheckRenderBatchLimit(tris.Length);
         Rlgl.Begin(DrawMode.Triangles);
-        for (int f = 0, k = 0; f < faces.Length; f++, k += 3)
+        for (int k = 0; k < tris.Length; k += 3)
         {
-            var color = faces[f];
-            if (!perCorner && fogNear > 0f) color = Blend(color, fogColor, fogNear);
             // the mesh winds outwards in a left-handed world; GL wants the other order for front faces
-            Corner(world[tris[k]], color, perCorner, camPos, fogColor);
-            Corner(world[tris[k + 2]], color, perCorner, camPos, fogColor);
-            Corner(world[tris[k + 1]], color, perCorner, camPos, fogColor);
+            Corner(world[tris[k]], colors[k], perCorner, uniformFog, camPos, fogColor);
+            Corner(world[tris[k + 2]], colors[k + 2], perCorner, uniformFog, camPos, fogColor);
+            Corner(world[tris[k + 1]], colors[k + 1], perCorner, uniformFog, camPos, fogColor);
         }
         Rlgl.End();
-        triangles += faces.Length;
+        triangles += faces;
     }
 
-    private static void Corner(Vector3 p, Vector4 color, bool fog, Vector3 camPos, Vector4 fogColor)
+    private static void Corner(Vector3 p, Vector4 color, bool perCorner, float uniformFog, Vector3 camPos, Vector4 fogColor)
     {
-        if (fog) color = Blend(color, fogColor, RenderSettings.FogAmount(Vector3.Distance(p, camPos)));
+        float f = perCorner ? RenderSettings.FogAmount(Vector3.Distance(p, camPos)) : uniformFog;
+        if (f > 0f) color = Blend(color, fogColor, f);
         SetColor(color);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }

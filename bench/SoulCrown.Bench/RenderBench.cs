@@ -1,0 +1,34 @@
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Rendering;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Bench;
+
+/// <summary>
+/// Frame times of the 3D demo in the real window host (`dotnet run -c Release --project bench/SoulCrown.Bench --
+/// render [normal|verylight|verylow] [frames] [--paced] [--shot file.png]`). Unpaced by default, so the figure
+/// is what a frame costs; paced it shows whether 30 fps holds. Needs a display (xvfb-run under CI).
+/// </summary>
+public static class RenderBench
+{
+    public static int Run(string[] args)
+    {
+        string mode = args.FirstOrDefault(a => a is "normal" or "verylight" or "verylow") ?? "normal";
+        int frames = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 600);
+        bool paced = args.Contains("--paced");
+        int shotAt = Array.IndexOf(args, "--shot");
+        string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
+
+        SceneManager.Register(RenderDemoScene.Name, _ =>
+        {
+            QualitySettings.SetQualityLevel(mode switch { "verylight" => 2, "verylow" => 1, _ => 0 });
+            Application.TargetFrameRate = paced ? 30 : 0;
+            RenderDemoScene.Build(veryLight: mode == "verylight");
+            var driver = new GameObject("BenchDriver").AddComponent<RenderBenchDriver>();
+            driver.Frames = frames;
+            driver.Shot = shot;
+            driver.Label = $"{mode}{(paced ? " paced" : "")}";
+        });
+        return new WindowHost("SoulCrown render bench").Run(RenderDemoScene.Name);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace SoulCrown.Window.Tests;
+
+/// <summary>
+/// The 3D pass drawn for real: the bench's forest demo in a window on the virtual display, captured from
+/// inside the frame, then checked for what the cameras must have drawn.
+/// </summary>
+public sealed class RenderWindowTests(ITestOutputHelper output)
+{
+    private const int W = 1280, H = 720;
+
+    [Fact]
+    public void Demo_draws_sky_ground_and_shading_and_the_very_light_mode_shows_quarter_pixels()
+    {
+        using var display = VirtualDisplay.TryStart(out var reason);
+        if (display == null)
+        {
+            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
+            output.WriteLine("SKIPPED (no virtual display): " + reason);
+            return;
+        }
+
+        var normal = Shoot(display, "normal");
+        // the sky is the background camera's clear colour, the fog colour of the demo (184, 204, 199)
+        var sky = normal.At(W / 2, 4);
+        Assert.True(Near(sky, (184, 204, 199), 12), $"sky pixel {sky}");
+        var ground = normal.At(W / 2, H - 4);
+        Assert.True(ground.G > ground.R + 20 && ground.G > ground.B + 20, $"ground pixel {ground}");
+        Assert.True(normal.DistinctColours() > 200, "the view has no shading");
+
+        var veryLight = Shoot(display, "verylight");
+        // nearest-neighbour scaling of a quarter-size target: every aligned 4 × 4 block is one colour
+        int mixed = 0, blocks = 0;
+        for (int by = 0; by < H / 4; by += 3)
+            for (int bx = 0; bx < W / 4; bx += 5)
+            {
+                blocks++;
+                var c = veryLight.At(bx * 4, by * 4);
+                for (int i = 0; i < 16; i++)
+                    if (veryLight.At(bx * 4 + (i & 3), by * 4 + (i >> 2)) != c)
+                    {
+                        mixed++;
+                        break;
+                    }
+            }
+        Assert.True(mixed == 0, $"{mixed} of {blocks} blocks are not single pixels of the low-resolution view");
+        Assert.True(veryLight.DistinctColours() > 50, "the very-light view is blank");
+    }
+
+    private Picture Shoot(VirtualDisplay display, string mode)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Bench.dll");
+        Assert.True(File.Exists(dll), "SoulCrown.Bench.dll is not beside the tests");
+        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}.png");
+        File.Delete(shot);
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { dll, "render", mode, "20", "--shot", shot }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "soulcrown-render-test-" + Guid.NewGuid().ToString("N"));
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) p.Kill(true);
+        p.WaitForExit();
+        output.WriteLine(stdout.Result);
+        Assert.True(p.ExitCode == 0 && File.Exists(shot), $"bench exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        output.WriteLine("screenshot: " + shot);
+        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
+        Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");
+        return new Picture(raw.Bytes);
+    }
+
+    private static bool Near((int R, int G, int B) c, (int R, int G, int B) want, int tol) =>
+        Math.Abs(c.R - want.R) <= tol && Math.Abs(c.G - want.G) <= tol && Math.Abs(c.B - want.B) <= tol;
+
+    private sealed class Picture(byte[] rgb)
+    {
+        public (int R, int G, int B) At(int x, int y)
+        {
+            int i = (y * W + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        public int DistinctColours()
+        {
+            var set = new HashSet<int>();
+            for (int i = 0; i < rgb.Length; i += 3 * 7) set.Add(rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2]);
+            return set.Count;
+        }
+    }
+}
