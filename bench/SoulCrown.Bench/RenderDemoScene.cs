@@ -89,10 +89,11 @@ public static class RenderDemoScene
             var g = new GameObject("Grass", scenery.Transform);
             g.Transform.Position = p;
             var b = g.AddComponent<BillboardRenderer>();
-            b.Size = new Vector2(0.9f, 0.6f);
+            b.Size = new Vector2(0.5f, 0.7f);
             b.Mode = BillboardMode.Upright;
-            b.Pivot = new Vector2(0.5f, 0f);
-            b.Color = new Color(0.45f, 0.7f, 0.3f);
+            b.Diamond = true;
+            b.Pivot = new Vector2(0.5f, 0.2f);
+            b.Color = new Color(0.3f, 0.52f, 0.24f);
             count++;
         }
         for (int i = 0; i < 6; i++) count += Torch(scenery.Transform, Along(path, i / 6f + 0.04f, out var side) + side * 2.6f);
