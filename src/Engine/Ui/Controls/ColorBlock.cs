@@ -10,4 +10,7 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
         new Color(1.12f, 1.1f, 1.0f, 1f),
         new Color(0.72f, 0.72f, 0.76f, 1f),
         new Color(0.6f, 0.6f, 0.62f, 0.55f));
+
+    /// <summary>No tint in any state (blockers, list rows that show their own highlight).</summary>
+    public static ColorBlock Fixed { get; } = new(Color.White, Color.White, Color.White, Color.White);
 }
