@@ -1,13 +1,17 @@
+using System.Numerics;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;
 using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Tween;
 
 namespace SoulCrown.Bench;
 
 /// <summary>
 /// Frame times of the 3D demo in the real window host (`dotnet run -c Release --project bench/SoulCrown.Bench --
-/// render [normal|verylight|verylow] [frames] [--paced] [--shot file.png]`). Unpaced by default, so the figure
-/// is what a frame costs; paced it shows whether 30 fps holds. Needs a display (xvfb-run under CI).
+/// render [normal|verylight|verylow] [frames] [--paced] [--overview] [--shot file.png]`). Unpaced by default, so
+/// the figure is what a frame costs; paced it shows whether 30 fps holds. `--overview` stops the walk and looks at
+/// the whole clearing from above with no draw distance, so every one of its ~300 primitives is drawn.
+/// Needs a display (xvfb-run under CI).
 /// </summary>
 public static class RenderBench
 {
@@ -16,6 +20,7 @@ public static class RenderBench
         string mode = args.FirstOrDefault(a => a is "normal" or "verylight" or "verylow") ?? "normal";
         int frames = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 600);
         bool paced = args.Contains("--paced");
+        bool overview = args.Contains("--overview");
         int shotAt = Array.IndexOf(args, "--shot");
         string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
 
@@ -23,11 +28,19 @@ public static class RenderBench
         {
             QualitySettings.SetQualityLevel(mode switch { "verylight" => 2, "verylow" => 1, _ => 0 });
             Application.TargetFrameRate = paced ? 30 : 0;
-            RenderDemoScene.Build(veryLight: mode == "verylight");
+            var cam = RenderDemoScene.Build(veryLight: mode == "verylight");
+            if (overview)
+            {
+                PathTween.KillAll(cam.Transform);
+                cam.Transform.Position = new Vector3(0f, 38f, -62f);
+                cam.Transform.LookAt(new Vector3(0f, 0f, -4f));
+                foreach (var r in EngineObject.FindObjectsOfType<Renderer>()) r.IgnoreDrawDistance = true;
+                RenderSettings.Fog = false;
+            }
             var driver = new GameObject("BenchDriver").AddComponent<RenderBenchDriver>();
             driver.Frames = frames;
             driver.Shot = shot;
-            driver.Label = $"{mode}{(paced ? " paced" : "")}";
+            driver.Label = $"{mode}{(paced ? " paced" : "")}{(overview ? " overview" : "")}";
         });
         return new WindowHost("SoulCrown render bench").Run(RenderDemoScene.Name);
     }

@@ -256,7 +256,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             batches++;
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            foreach (var s in shadowCasters) EmitShadow(s);
+            foreach (var s in shadowCasters) EmitShadow(s, camPos);
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             foreach (var (r, _) in transparent)
             {
@@ -383,7 +383,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private const int ShadowSides = 10;
 
-    private void EmitShadow(MeshRenderer r)
+    private void EmitShadow(MeshRenderer r, Vector3 camPos)
     {
         var cache = r.cache!;
         var s = Vector3.Abs(r.Transform.LossyScale);
@@ -392,9 +392,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         float ground = cache.MinY;
         if (r.Transform.Parent is { } parent) ground = MathF.Min(ground, parent.Position.Y);
         var center = new Vector3(cache.BoundsCenter.X, ground + 0.02f, cache.BoundsCenter.Z);
+        // the shadow fades into the fog with the ground it lies on
+        float fade = 1f - (r.ReceiveFog ? RenderSettings.FogAmount(Vector3.Distance(center, camPos)) : 0f);
+        if (fade <= 0.01f) return;
         Rlgl.CheckRenderBatchLimit(ShadowSides * 3);
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(0, 0, 0, 90);
+        Rlgl.Color4ub(0, 0, 0, (byte)(90f * fade));
         var prev = center + new Vector3(radius, 0f, 0f);
         for (int i = 1; i <= ShadowSides; i++)
         {

@@ -15,6 +15,7 @@ internal static class RenderWorld
     internal static readonly SlotList<Animator> Animators = new();
     private static readonly List<Camera> sorted = new();
     private static long cameraSeq;
+    private static readonly Comparison<Camera> cameraOrder = CompareCameras;
 
     static RenderWorld()
     {
@@ -58,7 +59,7 @@ internal static class RenderWorld
             var c = Cameras[i];
             if (c != null && !c.IsDestroyed) sorted.Add(c);
         }
-        sorted.Sort(CompareCameras);
+        sorted.Sort(cameraOrder);
         return sorted;
     }
 
