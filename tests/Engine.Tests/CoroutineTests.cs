@@ -56,6 +56,16 @@ public sealed class CoroutineTests : IDisposable
     }
 
     [Fact]
+    public void Long_headless_steps_are_game_time_in_full()
+    {
+        Time.TimeScale = 2f;
+        float before = Time.GameTime;
+        host.Step(1, 2f);
+        Assert.Equal(4f, Time.DeltaTime);
+        Assert.Equal(before + 4f, Time.GameTime, 3);
+    }
+
+    [Fact]
     public void Game_time_wait_never_ends_at_time_scale_zero_but_real_time_does()
     {
         Time.TimeScale = 0f;

@@ -25,6 +25,8 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         Application.Platform = this;
         Application.Host = HostKind.Headless;
         Screen.SetSize(width, height);
+        // fixed steps are deliberate here: a long step is game time, not a hitch to clamp
+        Timing.Time.MaximumDeltaTime = float.PositiveInfinity;
         HostHooks.Start(HostKind.Headless);
     }
 
