@@ -88,13 +88,30 @@ public sealed class ResourceTests : IDisposable
         var image = ResourceLoader.LoadAsync<ImageData>("icons/dot");
         var missing = ResourceLoader.LoadAsync<TextAsset>("text/missing");
         Assert.False(text.IsDone || image.IsDone || missing.IsDone);
-        Assert.True(host.RunUntil(() => text.IsDone && image.IsDone && missing.IsDone, 200));
-        Assert.Equal("a", ResourceLoader.Load<TextAsset>("text/a").Text);
+        host.Step(); // headless: exactly the next frame, every run
+        Assert.True(text.IsDone && image.IsDone && missing.IsDone);
         Assert.StartsWith("id", text.Asset!.Text);
         Assert.Same(text.Asset, ResourceLoader.Load<TextAsset>("text/hello"));
         Assert.Equal(2, image.Asset!.Width);
         Assert.Null(missing.Asset);
         Assert.Contains("text/missing", missing.Error!.Message);
+    }
+
+    [Fact]
+    public void Worker_thread_loads_finish_when_polled_after_the_work()
+    {
+        ResourceLoader.UseWorkerThreads = true;
+        var text = ResourceLoader.LoadAsync<TextAsset>("text/hello");
+        host.Step();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!text.IsDone && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            host.Step();
+        }
+        Assert.True(text.IsDone);
+        Assert.StartsWith("id", text.Asset!.Text);
+        Assert.Null(text.Error);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         Screen.SetSize(width, height);
         // fixed steps are deliberate here: a long step is game time, not a hitch to clamp
         Timing.Time.MaximumDeltaTime = float.PositiveInfinity;
+        Resources.ResourceLoader.UseWorkerThreads = false;
         HostHooks.Start(HostKind.Headless);
     }
 

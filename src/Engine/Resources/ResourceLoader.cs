@@ -28,6 +28,12 @@ public static class ResourceLoader
     }
 
     /// <summary>
+    /// Background requests of thread-safe loaders run on worker threads. The headless host turns this
+    /// off, so a request always finishes in the next frame and a test run is the same every time.
+    /// </summary>
+    public static bool UseWorkerThreads { get; set; } = true;
+
+    /// <summary>
     /// Adds (or replaces) the loader of a type. <paramref name="load"/> gets the full file path.
     /// A thread-safe loader runs on a worker thread for background requests; others run on the main thread.
     /// </summary>
@@ -119,7 +125,7 @@ public static class ResourceLoader
             var file = loader == null ? null : TryResolveFile(path, loader);
             if (loader == null || file == null)
                 request.MainThreadWork = () => throw new ResourceNotFoundException(path, typeof(T));
-            else if (loader.ThreadSafe)
+            else if (loader.ThreadSafe && UseWorkerThreads)
                 request.Work = Task.Run(() => loader.Load(file));
             else
                 request.MainThreadWork = () => loader.Load(file);
@@ -266,6 +272,7 @@ public static class ResourceLoader
 
     internal static void Reset()
     {
+        UseWorkerThreads = true;
         lock (gate)
         {
             cache.Clear();
