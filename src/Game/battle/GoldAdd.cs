@@ -1,0 +1,16 @@
+using SoulCrown.Core;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Battle;
+
+/// <summary>Grants its gold once, when its object first starts.</summary>
+public sealed class GoldAdd : Behaviour
+{
+    public long gold;
+
+    public override void Start()
+    {
+        CommonData.GetInstance().saveData.gold += gold;
+        Enabled = false;
+    }
+}
