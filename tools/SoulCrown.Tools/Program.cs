@@ -1,11 +1,13 @@
 // Developer tools, one sub-command each.
 using SoulCrown.Tools;
+using SoulCrown.Tools.Balance;
 
 switch (args.FirstOrDefault())
 {
     case "sound": return SoundCommand.Run(args[1..]);
     case "audio-smoke": return AudioSmokeCommand.Run(args[1..]);
     case "save": return SaveCommand.Run(args[1..], Console.Out, Console.Error);
+    case "balance": return BalanceCommand.Run(args[1..]);
     case "gallery":
         SoulCrown.Ui.UiGallery.Register();
         return new SoulCrown.Engine.Platform.WindowHost("SoulCrown UI gallery").Run(SoulCrown.Ui.UiGallery.SceneName);
@@ -14,5 +16,6 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  audio-smoke [seconds]                     drive the audio manager in the window host" +
     "\n  save decode <saveN.dat> [out.xml]        show a save or settings file as XML" +
     "\n  save encode <in.xml> <out.dat>           write XML back as a save file" +
+    "\n  balance [--seeds N] [--difficulty easy|normal|hard]   play the world headless, print per-stage balance" +
     "\n  gallery                                  open the UI gallery (developers)");
 return 1;

@@ -21,9 +21,9 @@ BEGIN = "# combat: world data and battle texts (written by tools/worldgen/worldg
 END = "# combat: end"
 
 # ---------------------------------------------------------------- balance knobs
-K_HP = 1.9        # ordinary monster HP in hero strengths
+K_HP = 3.0        # ordinary monster HP in hero strengths
 K_DEF = 0.50      # monster defence in hero strengths
-K_STR = 1.20      # monster strength in hero defences
+K_STR = 1.12      # monster strength in hero defences
 K_SPD = 0.95      # monster speed in hero speeds
 BOSS_HP = 4.5
 BOSS_STR = 1.12
@@ -35,11 +35,11 @@ BOSS_REWARD = 6.0
 
 def hero_str(e):
     """Final strength of a hero of level e with the gear that drops around enemy level e."""
-    return 7 + 3.0 * (e - 1) + 1.3 * (e - 1)
+    return 7 + 5.0 * (e - 1) + 0.012 * (e - 1) ** 2
 
 
 def hero_def(e):
-    return 7 + 3.0 * (e - 1) + 1.35 * (e - 1)
+    return 7 + 5.2 * (e - 1) + 0.016 * (e - 1) ** 2
 
 
 def hero_speed(e):
@@ -76,7 +76,7 @@ STAGES = [
     ("Chika2", "凍える地下迷宮", 41, (8, 10), "", (0, 780, 0)),
     ("Snow2", "氷結の峡谷", 45, (8, 11), "Tower2", (1, 840, 0)),
     ("Tower2", "魔王の塔", 50, (9, 11), "Sky1", (0, 900, 0)),
-    ("Sky1", "天空の魔城", 60, (10, 12), "", (1, 1200, 0)),
+    ("Sky1", "天空の魔城", 57, (9, 11), "", (1, 1200, 0)),
 ]
 
 # Region of each place: enchant theme of its drops.
@@ -154,32 +154,32 @@ def p_boss(m1, m2, m3, m4):
 # text id, name, model path, (hp, str, speed, def) factors, reward factor, attack profile
 MONSTERS = {
     "Heigen1": [
-        ("MonSlime", "スライム", "Monster/Slime/Green", (0.9, 0.9, 0.8, 0.6), 1.0, p_beast("AtkTackle", "AtkTackle", "AtkSlam")),
-        ("MonHornRabbit", "ツノウサギ", "Monster/Beast/Rabbit", (0.8, 1.0, 1.2, 0.8), 1.0, p_beast("AtkCharge", "AtkBite", "AtkCharge")),
+        ("MonSlime", "スライム", "Monster/Slime/Green", (0.9, 0.9, 0.8, 0.6), 1.0, p_beast("MonSlimeAtk1", "MonSlimeAtk2", "AtkSlam")),
+        ("MonHornRabbit", "ツノウサギ", "Monster/Beast/Rabbit", (0.8, 1.0, 1.2, 0.8), 1.0, p_beast("MonHornRabbitAtk1", "MonHornRabbitAtk2", "AtkCharge")),
         ("MonBee", "オオバチ", "Monster/Insect/Bee", (0.7, 1.05, 1.3, 0.7), 1.0, p_beast("AtkSting", "AtkSting", "AtkSwoop")),
-        ("MonBigSlime", "ビッグスライム", "Monster/Slime/King", (1.0, 1.0, 0.8, 0.8), 1.0, p_boss("AtkTackle", "AtkSlam", "AtkStomp", "AtkSlam")),
+        ("MonBigSlime", "ビッグスライム", "Monster/Slime/King", (1.0, 1.0, 0.8, 0.8), 1.0, p_boss("MonBigSlimeAtk1", "AtkTackle", "AtkStomp", "MonBigSlimeAtk2")),
     ],
     "Heigen2": [
-        ("MonWildWolf", "ワイルドウルフ", "Monster/Beast/Wolf", (0.9, 1.0, 1.25, 0.9), 1.0, p_beast("AtkBite", "AtkClaw", "AtkBite")),
-        ("MonGoblin", "ゴブリン", "Monster/Humanoid/Goblin", (1.0, 1.0, 1.0, 1.0), 1.0, p_brute("AtkClub", "AtkClub", "AtkSmash")),
+        ("MonWildWolf", "ワイルドウルフ", "Monster/Beast/Wolf", (0.9, 1.0, 1.25, 0.9), 1.0, p_beast("MonWildWolfAtk1", "MonWildWolfAtk2", "AtkBite")),
+        ("MonGoblin", "ゴブリン", "Monster/Humanoid/Goblin", (1.0, 1.0, 1.0, 1.0), 1.0, p_brute("MonGoblinAtk1", "MonGoblinAtk2", "AtkSmash")),
         ("MonMadBoar", "マッドボア", "Monster/Beast/Boar", (1.15, 1.05, 0.9, 1.1), 1.1, p_brute("AtkCharge", "AtkTackle", "AtkCharge")),
-        ("MonGoblinChief", "ゴブリン隊長", "Monster/Humanoid/GoblinChief", (1.0, 1.0, 1.0, 1.0), 1.0, p_boss("AtkClub", "AtkSlash", "AtkRoar", "AtkSmash")),
+        ("MonGoblinChief", "ゴブリンの親分", "Monster/Humanoid/GoblinChief", (1.0, 1.0, 1.0, 1.0), 1.0, p_boss("MonGoblinChiefAtk1", "MonGoblinChiefAtk2", "AtkRoar", "MonGoblinChiefAtk3")),
     ],
     "Mori1": [
-        ("MonMushroom", "おどりキノコ", "Monster/Plant/Mushroom", (1.0, 0.95, 0.9, 0.9), 1.0, p_caster("AtkTackle", "AtkSpore", "AtkSpore")),
-        ("MonForestSpider", "モリグモ", "Monster/Insect/Spider", (0.9, 1.05, 1.15, 0.9), 1.0, p_beast("AtkBite", "AtkWeb", "AtkPoison")),
+        ("MonMushroom", "オバケキノコ", "Monster/Plant/Mushroom", (1.0, 0.95, 0.9, 0.9), 1.0, p_caster("MonMushroomAtk1", "MonMushroomAtk2", "AtkSpore")),
+        ("MonKillerBee", "キラービー", "Monster/Insect/KillerBee", (0.85, 1.05, 1.3, 0.85), 1.0, p_beast("MonKillerBeeAtk1", "MonKillerBeeAtk2", "AtkPoison")),
         ("MonSapling", "さまよう若木", "Monster/Plant/Sapling", (1.2, 1.0, 0.8, 1.1), 1.1, p_brute("AtkVine", "AtkVine", "AtkSlam")),
-        ("MonTreant", "古木のトレント", "Monster/Plant/Treant", (1.0, 1.0, 0.9, 1.05), 1.0, p_boss("AtkVine", "AtkSlam", "AtkSpore", "AtkStomp")),
+        ("MonTreant", "森の古老トレント", "Monster/Plant/Treant", (1.0, 1.0, 0.9, 1.05), 1.0, p_boss("MonTreantAtk1", "MonTreantAtk2", "AtkSpore", "MonTreantAtk3")),
     ],
     "Dungeon1": [
         ("MonBat", "ホラコウモリ", "Monster/Flyer/Bat", (0.8, 1.0, 1.3, 0.8), 1.0, p_beast("AtkBite", "AtkSwoop", "AtkDrain")),
-        ("MonSkeleton", "スケルトン", "Monster/Humanoid/Skeleton", (1.0, 1.05, 1.0, 1.05), 1.0, p_brute("AtkSlash", "AtkBone", "AtkSmash")),
-        ("MonMimic", "ミミック", "Monster/Golem/Mimic", (1.2, 1.1, 0.8, 1.2), 1.3, p_brute("AtkBite", "AtkBite", "AtkSmash")),
-        ("MonStoneGolem", "石のゴーレム", "Monster/Golem/Stone", (1.1, 1.0, 0.8, 1.15), 1.0, p_boss("AtkSlam", "AtkRock", "AtkStomp", "AtkSmash")),
+        ("MonSkeleton", "スケルトン", "Monster/Humanoid/Skeleton", (1.0, 1.05, 1.0, 1.05), 1.0, p_brute("MonSkeletonAtk1", "MonSkeletonAtk2", "AtkSmash")),
+        ("MonGhost", "さまよう亡霊", "Monster/Ghost/Ghost", (0.8, 1.0, 1.15, 1.0), 1.0, p_caster("MonGhostAtk1", "MonGhostAtk2", "AtkDrain")),
+        ("MonBoneKnight", "ボーンナイト", "Monster/Humanoid/BoneKnight", (1.1, 1.0, 0.9, 1.15), 1.0, p_boss("MonBoneKnightAtk1", "MonBoneKnightAtk2", "AtkCurse", "MonBoneKnightAtk3")),
     ],
     "Haka1": [
         ("MonZombie", "ゾンビ", "Monster/Humanoid/Zombie", (1.2, 1.0, 0.8, 0.9), 1.0, p_brute("AtkClaw", "AtkBite", "AtkSmash")),
-        ("MonGhost", "ゴースト", "Monster/Ghost/Ghost", (0.8, 1.0, 1.15, 1.0), 1.0, p_caster("AtkTackle", "AtkCurse", "AtkDrain")),
+        ("MonWillOWisp", "ウィルオウィスプ", "Monster/Ghost/Wisp", (0.8, 1.0, 1.2, 1.0), 1.0, p_caster("AtkFire", "AtkCurse", "AtkDrain")),
         ("MonGraveCrow", "墓守ガラス", "Monster/Flyer/Crow", (0.8, 1.05, 1.3, 0.8), 1.0, p_beast("AtkPeck", "AtkSwoop", "AtkPeck")),
         ("MonGraveKnight", "墓守の騎士", "Monster/Humanoid/Knight", (1.0, 1.0, 1.0, 1.1), 1.0, p_boss("AtkSlash", "AtkSpear", "AtkCurse", "AtkSmash")),
     ],
@@ -202,10 +202,10 @@ MONSTERS = {
         ("MonCaveWyrm", "地底竜", "Monster/Dragon/Wyrm", (1.05, 1.0, 0.95, 1.1), 1.0, p_boss("AtkBite", "AtkTail", "AtkFire", "AtkStomp")),
     ],
     "Castle1": [
-        ("MonDemonSoldier", "魔王軍の兵士", "Monster/Humanoid/DemonSoldier", (1.0, 1.0, 1.0, 1.05), 1.0, p_brute("AtkSlash", "AtkSpear", "AtkSmash")),
-        ("MonGargoyle", "ガーゴイル", "Monster/Flyer/Gargoyle", (1.0, 1.05, 1.15, 1.1), 1.0, p_beast("AtkClaw", "AtkSwoop", "AtkClaw")),
+        ("MonDarkSoldier", "魔王軍の兵士", "Monster/Humanoid/DemonSoldier", (1.0, 1.0, 1.0, 1.05), 1.0, p_brute("MonDarkSoldierAtk1", "MonDarkSoldierAtk2", "AtkSmash")),
+        ("MonGargoyle", "ガーゴイル", "Monster/Flyer/Gargoyle", (1.0, 1.05, 1.15, 1.1), 1.0, p_beast("MonGargoyleAtk1", "MonGargoyleAtk2", "AtkClaw")),
         ("MonDarkKnight", "黒騎士", "Monster/Humanoid/DarkKnight", (1.1, 1.1, 1.0, 1.2), 1.2, p_brute("AtkSlash", "AtkSlash", "AtkSmash")),
-        ("MonBerga", "魔将ベルガ", "Monster/Demon/General", (1.05, 1.0, 1.0, 1.1), 1.0, p_boss("AtkSlash", "AtkDark", "AtkMagic", "AtkSmash")),
+        ("MonCastleWarden", "城塞の番人", "Monster/Demon/General", (1.05, 1.0, 1.0, 1.1), 1.0, p_boss("MonCastleWardenAtk1", "MonCastleWardenAtk2", "AtkMagic", "MonCastleWardenAtk3")),
     ],
     "Tower1": [
         ("MonImp", "インプ", "Monster/Demon/Imp", (0.8, 1.0, 1.35, 0.85), 1.0, p_caster("AtkClaw", "AtkFireBall", "AtkMagic")),
@@ -254,7 +254,7 @@ MONSTERS = {
         ("MonFallenAngel", "堕天使", "Monster/Demon/FallenAngel", (0.9, 1.05, 1.15, 0.95), 1.05, p_caster("AtkSlash", "AtkDark", "AtkThunder")),
         ("MonArchDemon", "アークデーモン", "Monster/Demon/ArchDemon", (1.2, 1.05, 0.95, 1.15), 1.1, p_brute("AtkClaw", "AtkFireBall", "AtkSmash")),
         # The final boss: attack 4 is the death spell, used only on its first turn (weight 0).
-        ("BladeLord", "魔王ブレイドロード", "Monster/Demon/BladeLord", (1.2, 1.0, 1.0, 1.1), 1.0,
+        ("BladeLord", "魔王ブレイドロード", "Monster/Demon/BladeLord", (1.0, 1.0, 1.0, 1.05), 1.0,
          prof((35, 1.0, 1.0, "AtkSlash", "attack1"), (25, 1.2, 0.9, "AtkBladeStorm", "attack2"),
               (25, 1.35, 0.8, "AtkDark", "magic"), (0, 40.0, 2.0, "AtkDeathMagic", "deathmagic"),
               (15, 1.6, 0.7, "AtkSmash", "attack3"))),
@@ -551,6 +551,9 @@ def write_texts():
         a = lines.index(BEGIN)
         b = lines.index(END)
         del lines[a:b + 1]
+    # Ids another block already has in scene "c" keep that block's text.
+    taken = {l.split("\t")[0] for l in lines if l and not l.startswith("#") and l.count("\t") == 2
+             and l.split("\t")[1] == "c"}
     block = [BEGIN]
     for item in text_lines():
         if isinstance(item, str):
@@ -558,7 +561,9 @@ def write_texts():
         else:
             tid, text = item
             assert "\t" not in text
-            block.append(f"{tid}\tc\t{text}")
+            if tid not in taken:
+                block.append(f"{tid}\tc\t{text}")
+                taken.add(tid)
     block.append(END)
     lines.extend(block)
     with open(TEXT, "w", encoding="utf-8", newline="\n") as f:

@@ -96,7 +96,7 @@ public sealed class BattleProc
         TurnStart();
     }
 
-    /// <summary>Advances one frame; true when the hero or the monster is dead and the battle is over.</summary>
+    /// <summary>Advances one frame of the given game time; true when the hero or the monster is dead and the battle is over.</summary>
     public bool UpdateBattle(float deltaTime)
     {
         switch (status)
@@ -149,7 +149,7 @@ public sealed class BattleProc
 
     private void CalcPlayerStatus()
     {
-        var st = com.charStatus;
+        var st = CoreBridge.GetCharStatus(com);
         st.CalcFinalStatus();
         var hero = battleCharList[0];
         hero.hp = com.saveData.hp;
@@ -165,9 +165,7 @@ public sealed class BattleProc
         var mon = battleCharList[1];
         var m = mon.monAttack!;
 
-        int p1 = m.per1, p2 = p1 + m.per2, p3 = p2 + m.per3, p4 = p3 + m.per4, p5 = p4 + m.per5;
-        int d = GameRandom.RangeInclusive(0, p5);
-        int n = d <= p1 ? 1 : d <= p2 ? 2 : d <= p3 ? 3 : d <= p4 ? 4 : 5;
+        int n = ChooseAttack(m, GameRandom.RangeInclusive(0, m.per1 + m.per2 + m.per3 + m.per4 + m.per5));
         mon.strength = difstrdef * (AttackStrength(m, n) * m.strBase);
         mon.speed = difstrdef * (AttackSpeed(m, n) * m.speedBase);
         mon.msgId = AttackMsg(m, n);
@@ -199,21 +197,28 @@ public sealed class BattleProc
             battleLog.AddTextLine(string.Format(com.GetText(id), com.GetText(m.name)));
         }
 
-        RecoveryHp(com.charStatus.recoveryHpTurn);
+        RecoveryHp(CoreBridge.GetCharStatus(com).recoveryHpTurn);
         procNo = 0;
         status = Status.nextChar;
+    }
+
+    /// <summary>The attack (1 to 5) a weight draw d picks; a draw on a boundary takes the lower attack.</summary>
+    internal static int ChooseAttack(MonsterAttack.Param m, int d)
+    {
+        int p1 = m.per1, p2 = p1 + m.per2, p3 = p2 + m.per3, p4 = p3 + m.per4;
+        return d <= p1 ? 1 : d <= p2 ? 2 : d <= p3 ? 3 : d <= p4 ? 4 : 5;
     }
 
     private void RecoveryHp(float per)
     {
         if (per < 0.0001f) return;
         var save = com.saveData;
-        long max = com.charStatus.finalHpMax;
+        long max = CoreBridge.GetCharStatus(com).finalHpMax;
         long before = save.hp;
         save.hp += (long)(per * (double)max / 100.0 + 0.5);
         save.hp = Math.Min(save.hp, max);
         if (save.hp == before) return;
-        com.ShowHp();
+        CoreBridge.ShowHp(com);
         battleLog!.AddTextLine(string.Format(com.GetText("RecoveryHp"), Num(save.hp - before)));
     }
 
@@ -227,7 +232,7 @@ public sealed class BattleProc
 
     private void HeroActs()
     {
-        var st = com.charStatus;
+        var st = CoreBridge.GetCharStatus(com);
         var hero = battleCharList[0];
         var mon = battleCharList[1];
         var heroName = com.saveData.name;
@@ -304,7 +309,7 @@ public sealed class BattleProc
             battleLog.AddTextLine(string.Format(com.GetText("KilledMonster"), com.GetText(m.name)));
             monster?.PlayAnimation(m.deathAnim, BattleSound.None);
             waitTime = 0.5f;
-            RecoveryHp(com.charStatus.recoveryHpWin);
+            RecoveryHp(CoreBridge.GetCharStatus(com).recoveryHpWin);
             PayReward(m);
             status = Status.killedMonster1;
         }
@@ -312,7 +317,7 @@ public sealed class BattleProc
 
     private void PayReward(MonsterAttack.Param m)
     {
-        var st = com.charStatus;
+        var st = CoreBridge.GetCharStatus(com);
         var save = com.saveData;
         long soulBase = (long)(m.soul * GameRandom.Range(0.9f, 1.1f) + 0.5);
         long soul = st.CalcSoul(soulBase);
@@ -320,14 +325,14 @@ public sealed class BattleProc
         long gold = st.CalcGold(goldBase);
         save.soul += soul;
         save.gold += gold;
-        com.ShowSoulText();
-        com.ShowGoldText();
+        CoreBridge.ShowSoulText(com);
+        CoreBridge.ShowGoldText(com);
         battleLog!.AddTextLine(string.Format(com.GetText("GetSoulGold"), Num(soul), Num(gold)));
     }
 
     private void MonsterActs()
     {
-        var st = com.charStatus;
+        var st = CoreBridge.GetCharStatus(com);
         var hero = battleCharList[0];
         var mon = battleCharList[1];
         var m = mon.monAttack!;
@@ -390,7 +395,7 @@ public sealed class BattleProc
             battleLog!.AddText(string.Format(com.GetText(id), Num(damagePoint)));
             save.hp -= damagePoint;
             if (save.hp < 0) save.hp = 0;
-            com.ShowHp();
+            CoreBridge.ShowHp(com);
         }
 
         if (save.hp > 0)

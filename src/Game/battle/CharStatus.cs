@@ -122,15 +122,13 @@ public sealed class CharStatus
                 save.innBuffTime = 0;
                 save.innBuffPer = 0;
                 save.innBuffStartTime = 0;
-                com.innBuffImage?.SetActive(false);
-                com.innBuffImageRich?.SetActive(false);
+                CoreBridge.HideInnIcons(com);
             }
             else
             {
                 finalStrength = RoundEven(finalStrength * save.innBuffPer / 100f);
                 finalDefense = RoundEven(finalDefense * save.innBuffPer / 100f);
-                if (com.saveAppData.graphicMode == GraphicModeRich) com.innBuffImageRich?.SetActive(true);
-                else com.innBuffImage?.SetActive(true);
+                CoreBridge.SetInnIcon(com, com.saveAppData.graphicMode == GraphicModeRich, true);
             }
         }
 
@@ -150,11 +148,7 @@ public sealed class CharStatus
                 adActive = true;
             }
         }
-        if (com.upSoulImage != null)
-        {
-            com.upSoulImage.SetActive(adActive);
-            com.upGoldImage?.SetActive(adActive);
-        }
+        CoreBridge.SetAdIcons(com, adActive);
     }
 
     public long CalcSoul(long soul) => soul + (long)(addSoulPer * soul + 0.5f) / 100;

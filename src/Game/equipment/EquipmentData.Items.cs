@@ -14,7 +14,7 @@ public partial class EquipmentData
 
     public static EquipmentBaseData.Param? FindEquipmentBaseData(string itemId)
     {
-        var rows = CommonData.GetInstance().equipmentBaseData.param;
+        var rows = CommonData.GetInstance().equipmentBaseData!.param;
         for (int i = 0; i < rows.Count; i++)
         {
             if (string.Equals(rows[i].baseItemId, itemId, StringComparison.Ordinal)) return rows[i];
@@ -24,7 +24,7 @@ public partial class EquipmentData
 
     public EquipmentBaseData.Param GetEquipmentBaseData()
     {
-        baseItemData ??= FindEquipmentBaseData(baseItemId);
+        baseItemData ??= FindEquipmentBaseData(baseItemId ?? "");
         return baseItemData!;
     }
 
@@ -113,7 +113,7 @@ public partial class EquipmentData
 
     public static EnchantEquipData? CreateEnchantEquipData(string enchantGroupId, int bai)
     {
-        var rows = CommonData.GetInstance().enchantGroupData.param;
+        var rows = CommonData.GetInstance().enchantGroupData!.param;
         int first = -1;
         for (int i = 0; i < rows.Count; i++)
         {
@@ -158,7 +158,7 @@ public partial class EquipmentData
     {
         unchecked
         {
-            int s = (StableHash(source.baseItemId) * 13 + source.strength) * 13 + source.rarity;
+            int s = (StableHash(source.baseItemId ?? "") * 13 + source.strength) * 13 + source.rarity;
             if (source.enchantList != null)
             {
                 for (int i = 0; i < source.enchantList.Count; i++)
