@@ -1,4 +1,5 @@
 using SoulCrown.Core;
+using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Battle;
@@ -96,7 +97,10 @@ public sealed class BattleProc
         TurnStart();
     }
 
-    /// <summary>Advances one frame of the given game time; true when the hero or the monster is dead and the battle is over.</summary>
+    /// <summary>Advances one frame; true when the hero or the monster is dead and the battle is over.</summary>
+    public bool UpdateBattle() => UpdateBattle(Time.DeltaTime);
+
+    /// <summary>The same with an explicit frame time (headless runs step their own clock).</summary>
     public bool UpdateBattle(float deltaTime)
     {
         switch (status)

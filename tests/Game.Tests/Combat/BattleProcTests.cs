@@ -246,7 +246,7 @@ public sealed class BattleProcTests : IDisposable
         view.Tick(Dt);
         Assert.Equal(BattleProc.Status.waitAnimationEnemy1, proc.status);
         int frames = 1;
-        while (proc.status is BattleProc.Status.waitAnimationEnemy1 or BattleProc.Status.waitAnimationEnemy2)
+        while (proc.status is BattleProc.Status.waitAnimationEnemy1 or BattleProc.Status.waitAnimationEnemy2 && frames < 1000)
         {
             proc.UpdateBattle(Dt);
             view.Tick(Dt);

@@ -58,6 +58,7 @@ internal static class CombatFixture
             Group("Atk", 113, 5, 5), // a second run of "Atk": not part of the group
         ]);
         var save = SaveData.CreateNewGameRecord("Hero", "[PlayerName] Empire");
+        save.hp = save.hpMax;
         cd.saveData = save;
         return cd;
     }
