@@ -17,6 +17,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 {
     private static Render3DPass? instance;
     private readonly LightEnvironment env = new();
+    private readonly TriangleBuffer buffer = new();
     private readonly List<(Renderer R, float Distance)> transparent = new(32);
     private readonly List<MeshRenderer> shadowCasters = new(32);
     private readonly HashSet<RenderTexture> inUse = new(ReferenceEqualityComparer.Instance);
@@ -44,6 +45,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         foreach (var rt in created) rt.Release();
         created.Clear();
         scaledTarget = null;
+        buffer.Dispose();
     }
 
     public void Render()
@@ -51,6 +53,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         long start = Stopwatch.GetTimestamp();
         var cameras = RenderWorld.SortedCameras();
         drawn = culled = triangles = batches = 0;
+        buffer.ResetCounters();
         if (cameras.Count == 0)
         {
             LastStats = default;
@@ -101,7 +104,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         }
         if (!composited) Composite(scaled!);
         ReleaseUnused();
-        LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
@@ -250,24 +253,21 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
         }
 
+        buffer.Flush();
         if (shadowCasters.Count > 0 || transparent.Count > 0)
         {
-            Rlgl.DrawRenderBatchActive();
-            batches++;
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             foreach (var s in shadowCasters) EmitShadow(s, camPos);
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            transparent.Sort(FarFirst);
             foreach (var (r, _) in transparent)
             {
                 if (r is MeshRenderer m) EmitMesh(m, camPos);
                 else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
             }
-            Rlgl.DrawRenderBatchActive();
+            buffer.Flush();
             Rlgl.EnableDepthMask();
         }
-        else Rlgl.DrawRenderBatchActive();
-        batches++;
 
         Rlgl.EnableColorBlend();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -277,6 +277,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
+
+    private static readonly Comparison<(Renderer R, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private void EmitMesh(MeshRenderer r, Vector3 camPos)
     {
@@ -294,8 +296,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var fc = RenderSettings.FogColor;
         var fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
         float uniformFog = perCorner ? 0f : fogNear;
-        Rlgl.CheckRenderBatchLimit(tris.Length);
-        Rlgl.Begin(DrawMode.Triangles);
+        buffer.Reserve(tris.Length);
         for (int k = 0; k < tris.Length; k += 3)
         {
             // the mesh winds outwards in a left-handed world; GL wants the other order for front faces
@@ -303,22 +304,20 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             Corner(world[tris[k + 2]], colors[k + 2], perCorner, uniformFog, camPos, fogColor);
             Corner(world[tris[k + 1]], colors[k + 1], perCorner, uniformFog, camPos, fogColor);
         }
-        Rlgl.End();
         triangles += faces;
     }
 
-    private static void Corner(Vector3 p, Vector4 color, bool perCorner, float uniformFog, Vector3 camPos, Vector4 fogColor)
+    private void Corner(Vector3 p, Vector4 color, bool perCorner, float uniformFog, Vector3 camPos, Vector4 fogColor)
     {
         float f = perCorner ? RenderSettings.FogAmount(Vector3.Distance(p, camPos)) : uniformFog;
         if (f > 0f) color = Blend(color, fogColor, f);
-        SetColor(color);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        Add(p, color);
     }
+
+    private void Add(Vector3 p, Vector4 c) => buffer.Add(p, ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
     private static Vector4 Blend(Vector4 c, Vector4 fog, float t) => new(
         c.X + (fog.X - c.X) * t, c.Y + (fog.Y - c.Y) * t, c.Z + (fog.Z - c.Z) * t, c.W);
-
-    private static void SetColor(Vector4 c) => Rlgl.Color4ub(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
@@ -352,9 +351,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var br = bl + right * size.X;
         var tr = br + up * size.Y;
         var tl = bl + up * size.Y;
-        Rlgl.CheckRenderBatchLimit(6);
-        Rlgl.Begin(DrawMode.Triangles);
-        SetColor(color);
+        buffer.Reserve(6);
         if (b.Diamond)
         {
             var mid = (bl + tr) * 0.5f;
@@ -362,23 +359,22 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             var top = mid + up * (size.Y * 0.5f);
             var rgt = mid + right * (size.X * 0.5f);
             var lft = mid - right * (size.X * 0.5f);
-            Tri(bottom, rgt, top);
-            Tri(bottom, top, lft);
+            Tri(bottom, rgt, top, color);
+            Tri(bottom, top, lft, color);
         }
         else
         {
-            Tri(bl, br, tr);
-            Tri(bl, tr, tl);
+            Tri(bl, br, tr, color);
+            Tri(bl, tr, tl, color);
         }
-        Rlgl.End();
         triangles += 2;
     }
 
-    private static void Tri(Vector3 a, Vector3 b, Vector3 c)
+    private void Tri(Vector3 a, Vector3 b, Vector3 c, Vector4 color)
     {
-        Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Add(a, color);
+        Add(b, color);
+        Add(c, color);
     }
 
     private const int ShadowSides = 10;
@@ -395,18 +391,16 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         // the shadow fades into the fog with the ground it lies on
         float fade = 1f - (r.ReceiveFog ? RenderSettings.FogAmount(Vector3.Distance(center, camPos)) : 0f);
         if (fade <= 0.01f) return;
-        Rlgl.CheckRenderBatchLimit(ShadowSides * 3);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(0, 0, 0, (byte)(90f * fade));
+        buffer.Reserve(ShadowSides * 3);
+        var shade = new Vector4(0f, 0f, 0f, 0.35f * fade);
         var prev = center + new Vector3(radius, 0f, 0f);
         for (int i = 1; i <= ShadowSides; i++)
         {
             float th = 2f * MathF.PI * i / ShadowSides;
             var next = center + new Vector3(radius * MathF.Cos(th), 0f, radius * MathF.Sin(th));
-            Tri(center, prev, next);
+            Tri(center, prev, next, shade);
             prev = next;
         }
-        Rlgl.End();
         triangles += ShadowSides;
     }
 }
