@@ -58,6 +58,14 @@ public static class UiGallery
         UiKit.Button(side.Transform, "Error", "エラーを出す", new Vector2(0, -120), new Vector2(520, 110),
             () => ErrMsg.Show("セーブデータを読み込めませんでした。\nファイルが壊れています。", false));
 
+        var controls = UiKit.Panel(canvas.Transform, "Controls", new Vector2(-40, 40), new Vector2(680, 330), new Vector2(1, 0));
+        controls.RectTransform.Pivot = new Vector2(1, 0);
+        UiKit.Toggle(controls.Transform, "Mute", "音を消す", new Vector2(40, -60), new Vector2(300, 72), true, new Vector2(0, 1))
+            .RectTransform.Pivot = new Vector2(0, 0.5f);
+        UiKit.Slider(controls.Transform, "Volume", new Vector2(0, -150), new Vector2(560, 36), 0, 10, 7, true, new Vector2(0.5f, 1));
+        UiKit.Dropdown(controls.Transform, "Quality", new[] { "ふつう", "とても軽い", "軽い", "リッチ" }, new Vector2(0, 70),
+            new Vector2(560, 90), 0, new Vector2(0.5f, 0));
+
         // A window that slides in from the right over the gallery.
         var winCanvas = UiKit.Canvas("CanvasWindow", 10);
         var win = UiKit.Panel(winCanvas.Transform, "Window", new Vector2(300, -60), new Vector2(900, 620));

@@ -94,4 +94,94 @@ public static class UiKit
         img.Sprite = sprite;
         return img;
     }
+
+    /// <summary>An on/off box with a check mark child "Checkmark" and a caption "Label" to its right.</summary>
+    public static Toggle Toggle(Transform parent, string name, string caption, Vector2 pos, Vector2 size, bool isOn = false,
+        Vector2? anchor = null, float fontSize = 36)
+    {
+        var root = UiObject.Create(name, parent, pos, size, anchor);
+        var hit = root.GameObject.AddComponent<Image>();
+        hit.Color = Engine.Util.Color.Clear;
+        float box = Math.Min(size.Y, 72);
+        var bg = Sliced(root, "Background", new Vector2(box / 2, 0), new Vector2(box, box), UiStyle.Card, new Vector2(0, 0.5f));
+        bg.RaycastTarget = false;
+        var check = Picture(bg.Transform, "Checkmark", UiStyle.Check, Vector2.Zero, new Vector2(box * 0.8f, box * 0.8f));
+        check.RaycastTarget = false;
+        var label = Text(root, "Label", caption, new Vector2(box + 16, 0), new Vector2(size.X - box - 16, size.Y), fontSize,
+            anchor: new Vector2(0, 0.5f));
+        label.RectTransform.Pivot = new Vector2(0, 0.5f);
+        label.VerticalAlign = VerticalAlign.Middle;
+        var toggle = root.GameObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = bg;
+        toggle.Graphic = check;
+        toggle.SetIsOnWithoutNotify(isOn);
+        check.GameObject.SetActive(isOn);
+        return toggle;
+    }
+
+    /// <summary>A horizontal slider: a card track with a gold "Fill Area/Fill" and a round "Handle Slide Area/Handle".</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 pos, Vector2 size, float min = 0, float max = 1,
+        float value = 0, bool wholeNumbers = false, Vector2? anchor = null)
+    {
+        var track = Sliced(parent, name, pos, size, UiStyle.Card, anchor);
+        var fillArea = UiObject.CreateStretched("Fill Area", track.Transform, 6, 6, 6, 6);
+        var fill = UiObject.CreateStretched("Fill", fillArea).GameObject.AddComponent<Image>();
+        fill.Color = UiStyle.Gold;
+        fill.RaycastTarget = false;
+        var handleArea = UiObject.CreateStretched("Handle Slide Area", track.Transform);
+        float knob = size.Y * 1.4f;
+        var handle = UiObject.Create("Handle", handleArea, Vector2.Zero, new Vector2(knob, knob)).GameObject.AddComponent<Image>();
+        handle.Sprite = UiStyle.Knob;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = wholeNumbers;
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = handle;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
+    /// <summary>A dropdown box with its caption "Label" and an arrow, its list drawn in the game's style.</summary>
+    public static Dropdown Dropdown(Transform parent, string name, IEnumerable<string> options, Vector2 pos, Vector2 size,
+        int value = 0, Vector2? anchor = null, float fontSize = 36)
+    {
+        var box = Sliced(parent, name, pos, size, UiStyle.Button, anchor);
+        var caption = FillText(box.Transform, "Label", "", fontSize, 24, HorizontalAlign.Left, VerticalAlign.Middle);
+        caption.Wrap = false;
+        Text(box.Transform, "Arrow", "▼", new Vector2(-24, 0), new Vector2(50, size.Y), fontSize * 0.7f, HorizontalAlign.Right,
+            anchor: new Vector2(1, 0.5f)).RectTransform.Pivot = new Vector2(1, 0.5f);
+        var dd = box.GameObject.AddComponent<Dropdown>();
+        dd.CaptionText = caption;
+        dd.ListSprite = UiStyle.Panel;
+        dd.ListColor = Engine.Util.Color.White;
+        dd.ListBackColor = UiStyle.Navy.WithAlpha(1f);
+        dd.FontSize = fontSize;
+        dd.ItemHeight = Math.Max(64, fontSize * 1.9f);
+        dd.AddOptions(options);
+        dd.SetValueWithoutNotify(value);
+        return dd;
+    }
+
+    /// <summary>
+    /// A vertical list: "Viewport" (clipping) with "Content" anchored at its top, stretched across. Rows go
+    /// into the content; set its height to what they need.
+    /// </summary>
+    public static ScrollRect ScrollList(Transform parent, string name, Vector2 pos, Vector2 size, Vector2? anchor = null)
+    {
+        var root = UiObject.Create(name, parent, pos, size, anchor);
+        var hit = root.GameObject.AddComponent<Image>();
+        hit.Color = Engine.Util.Color.Clear;
+        var viewport = UiObject.CreateStretched("Viewport", root);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = UiObject.Create("Content", viewport, Vector2.Zero, new Vector2(0, size.Y), new Vector2(0, 1), new Vector2(0.5f, 1));
+        content.AnchorMax = new Vector2(1, 1);
+        content.SizeDelta = new Vector2(0, size.Y);
+        var scroll = root.GameObject.AddComponent<ScrollRect>();
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.Horizontal = false;
+        return scroll;
+    }
 }

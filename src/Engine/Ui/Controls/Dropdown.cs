@@ -34,6 +34,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     public Sprite? ListSprite { get; set; }
     public Sprite? ItemSprite { get; set; }
     public Color ListColor { get; set; } = new(0.08f, 0.1f, 0.22f, 0.96f);
+    public Color ListBackColor { get; set; } = Color.Clear;
     public Color ItemColor { get; set; } = new(1, 1, 1, 0f);
     public Color HighlightColor { get; set; } = new(0.87f, 0.73f, 0.38f, 0.45f);
     public Color TextColor { get; set; } = Color.White;
@@ -118,10 +119,20 @@ public class Dropdown : Selectable, IPointerClickHandler
         float top = below ? boxMin.Y : boxMax.Y + height;
         var list = UiObject.Create("List", root, new Vector2(boxMin.X, top), new Vector2(width, height),
             Vector2.Zero, new Vector2(0, 1));
-        var bg = list.GameObject.AddComponent<Image>();
+        // Catches taps between rows so they do not fall through to the blocker.
+        list.GameObject.AddComponent<Image>().Color = Color.Clear;
+        if (ListBackColor.A > 0)
+        {
+            // An opaque backing inside the frame: a see-through panel style must not show the window below.
+            var back = UiObject.CreateStretched("Back", list, 6, 6, 6, 6).GameObject.AddComponent<Image>();
+            back.Color = ListBackColor;
+            back.RaycastTarget = false;
+        }
+        var bg = UiObject.CreateStretched("Frame", list).GameObject.AddComponent<Image>();
         bg.Sprite = ListSprite;
         bg.Type = ListSprite != null && ListSprite.Border != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
         bg.Color = ListColor;
+        bg.RaycastTarget = false;
 
         var viewport = UiObject.CreateStretched("Viewport", list, 4, 4, 4, 4);
         viewport.GameObject.AddComponent<RectMask>();

@@ -174,8 +174,9 @@ public static class EventSystem
         }
         if (e.Dragging && e.PointerDrag != null)
         {
-            e.Dragging = false;
+            // Still marked as dragging while the handlers hear of the end (a lockable list tells a real end from its own).
             UiEvents.Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+            e.Dragging = false;
         }
     }
 
@@ -189,8 +190,9 @@ public static class EventSystem
         if (e.PointerPress != null) UiEvents.Execute<IPointerUpHandler>(e.PointerPress, h => h.OnPointerUp(e));
         if (e.Dragging && e.PointerDrag != null)
         {
-            e.Dragging = false;
+            // Still marked as dragging while the handlers hear of the end (a lockable list tells a real end from its own).
             UiEvents.Execute<IEndDragHandler>(e.PointerDrag, h => h.OnEndDrag(e));
+            e.Dragging = false;
         }
     }
 
