@@ -13,6 +13,9 @@ namespace SoulCrown.Engine.Physics;
 public static class PhysicsWorld
 {
     private static readonly SlotList<Collider> colliders = new();
+    private static readonly SlotList<KinematicBody> bodies = new();
+    private static readonly Dictionary<Collider, KinematicBody> bodyOf = new(ReferenceEqualityComparer.Instance);
+    private static readonly List<Collider> scratch = new(16);
     private static readonly List<Collider> bodyColliders = new(16);
     private static readonly List<Collider> triggers = new(64);
     private static List<TriggerContact> contacts = new(16);
@@ -37,20 +40,13 @@ public static class PhysicsWorld
 
     internal static void Unregister(Collider c) => colliders.Remove(c);
 
+    internal static void Register(KinematicBody b) => bodies.Add(b);
+
+    internal static void Unregister(KinematicBody b) => bodies.Remove(b);
+
     private static bool Usable(Collider c) => c.IsActiveAndEnabled && !c.IsDestroyed;
 
     private static bool InMask(Collider c, int layerMask) => (layerMask & (1 << (c.Layer & 31))) != 0;
-
-    /// <summary>The body a collider moves with, or null.</summary>
-    private static KinematicBody? BodyOf(Collider c)
-    {
-        for (var t = c.Transform; t != null; t = t.Parent)
-        {
-            var b = t.GameObject.GetComponent<KinematicBody>();
-            if (b != null && !b.IsDestroyed) return b;
-        }
-        return null;
-    }
 
     /// <summary>
     /// Compares this frame's overlaps of triggers with body colliders to the last frame's and sends the notices:
@@ -60,12 +56,27 @@ public static class PhysicsWorld
     {
         bodyColliders.Clear();
         triggers.Clear();
+        bodyOf.Clear();
+        // colliders below a body belong to the nearest body above them
+        for (int i = 0; i < bodies.SlotCount; i++)
+        {
+            var body = bodies[i];
+            if (body == null || body.IsDestroyed) continue;
+            scratch.Clear();
+            body.GameObject.GetComponentsInChildren(scratch);
+            foreach (var c in scratch)
+            {
+                if (!Usable(c)) continue;
+                var owner = c.GameObject.GetComponentInParent<KinematicBody>();
+                if (owner != body) continue;
+                bodyOf[c] = body;
+                bodyColliders.Add(c);
+            }
+        }
         for (int i = 0; i < colliders.SlotCount; i++)
         {
             var c = colliders[i];
-            if (c == null || !Usable(c)) continue;
-            if (c.IsTrigger) triggers.Add(c);
-            if (BodyOf(c) != null) bodyColliders.Add(c);
+            if (c != null && c.IsTrigger && Usable(c)) triggers.Add(c);
         }
         nextContacts.Clear();
         nextSet.Clear();
@@ -73,13 +84,13 @@ public static class PhysicsWorld
         {
             var t = triggers[i];
             var (tc, tr) = t.WorldBounds;
-            var tBody = BodyOf(t);
+            var tBody = bodyOf.GetValueOrDefault(t);
             for (int j = 0; j < bodyColliders.Count; j++)
             {
                 var b = bodyColliders[j];
                 if (b == t) continue;
                 // colliders of one body never trigger each other
-                if (tBody != null && BodyOf(b) == tBody) continue;
+                if (tBody != null && bodyOf[b] == tBody) continue;
                 var (bc, br) = b.WorldBounds;
                 if (!Overlap.SphereSphere(tc, tr, bc, br) || !t.Overlaps(b)) continue;
                 // two triggers that are both on bodies meet once, not once from each side
@@ -159,6 +170,8 @@ public static class PhysicsWorld
     internal static void Reset()
     {
         colliders.Clear();
+        bodies.Clear();
+        bodyOf.Clear();
         contacts.Clear();
         contactSet.Clear();
         nextContacts.Clear();

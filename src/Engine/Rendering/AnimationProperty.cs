@@ -12,7 +12,7 @@ public enum AnimationProperty
     /// <summary>Local scale (x, y, z).</summary>
     Scale,
 
-    /// <summary>Colour (r, g, b, a) of the renderers on the target.</summary>
+    /// <summary>Colour (r, g, b, a) of every component on the target with a colour (renderers, UI images and labels).</summary>
     Color,
 
     /// <summary>Whether the target is active (x ≥ 0.5); always stepped, never blended.</summary>

@@ -132,8 +132,8 @@ public sealed class Animator : Behaviour
                         index[(tr.Path, tr.Property)] = b;
                         var target = tr.Path.Length == 0 ? Transform : Transform.Find(tr.Path);
                         if (target == null) Log.Warning($"Animator on \"{Name}\": no object \"{tr.Path}\" for clip \"{clip.Name}\"");
-                        list.Add(new AnimatorBinding(target, tr.Property, target == null ? default : Read(target, tr.Property),
-                            tr.Property == AnimationProperty.Color && target != null ? target.GameObject.GetComponents<Renderer>() : null));
+                        var colors = tr.Property == AnimationProperty.Color && target != null ? ColorAccess.Of(target.GameObject) : null;
+                        list.Add(new AnimatorBinding(target, tr.Property, target == null ? default : Read(target, tr.Property, colors), colors));
                     }
                     map[i] = b;
                 }
@@ -203,15 +203,18 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private static Vector4 Read(Transform t, AnimationProperty p) => p switch
+    private static Vector4 Read(Transform t, AnimationProperty p,
+        List<(Component Target, Func<Component, Color> Get, Action<Component, Color> Set)>? colors) => p switch
     {
         AnimationProperty.Position => new Vector4(t.LocalPosition, 0f),
         AnimationProperty.Rotation => new Vector4(Signed(t.LocalEulerAngles), 0f),
         AnimationProperty.Scale => new Vector4(t.LocalScale, 0f),
-        AnimationProperty.Color => t.GameObject.GetComponent<Renderer>() is { } r ? new Vector4(r.Color.R, r.Color.G, r.Color.B, r.Color.A) : Vector4.One,
+        AnimationProperty.Color => colors is { Count: > 0 } ? ToVector(colors[0].Get(colors[0].Target)) : Vector4.One,
         AnimationProperty.Active => new Vector4(t.GameObject.ActiveSelf ? 1f : 0f, 0f, 0f, 0f),
         _ => default,
     };
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
 
     // Rest rotations read back in -180..180 so a blend to a key of 0 takes the short way.
     private static Vector3 Signed(Vector3 e) => new(Sign(e.X), Sign(e.Y), Sign(e.Z));
@@ -234,7 +237,8 @@ public sealed class Animator : Behaviour
                 break;
             case AnimationProperty.Color:
                 var c = new Color(v.X, v.Y, v.Z, v.W);
-                foreach (var r in b.Renderers ?? []) r.Color = c;
+                if (b.Colors != null)
+                    foreach (var (target, _, set) in b.Colors) set(target, c);
                 break;
             case AnimationProperty.Active:
                 bool on = v.X >= 0.5f;

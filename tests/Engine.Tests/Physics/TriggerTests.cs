@@ -99,7 +99,7 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
-    public void Switching_off_or_destroying_a_collider_inside_a_zone_sends_its_exit()
+    public void Switching_off_or_destroying_a_collider_or_its_body_inside_a_zone_sends_its_exit()
     {
         Zone.Count = 0;
         MakeZone("A", Vector3.Zero, new Vector3(4, 4, 4));
@@ -113,9 +113,13 @@ public sealed class TriggerTests : IDisposable
         host.Step();
         cam.GetComponent<SphereCollider>()!.Enabled = true;
         host.Step();
+        cam.GetComponent<KinematicBody>()!.Enabled = false; // no longer a mover: sets nothing off
+        host.Step();
+        cam.GetComponent<KinematicBody>()!.Enabled = true;
+        host.Step();
         EngineObject.Destroy(cam);
         host.Step(2);
-        Assert.Equal(new[] { "A+cam", "A-cam", "A+cam", "A-cam", "A+cam", "A-cam" }, Zone.Log);
+        Assert.Equal(new[] { "A+cam", "A-cam", "A+cam", "A-cam", "A+cam", "A-cam", "A+cam", "A-cam" }, Zone.Log);
         Assert.Equal(0, Zone.Count);
     }
 

@@ -33,6 +33,7 @@ public sealed class AnimatorTests : IDisposable
         var root = new GameObject("monster");
         var body = new GameObject("Body", root.Transform);
         body.AddComponent<MeshRenderer>().Color = Color.Red;
+        body.AddComponent<Light>().Color = Color.Red; // anything with a colour follows a colour track
         var idle = new AnimationClip("idle", 1f, loop: true)
             .Position("Body", (0f, Vector3.Zero), (0.5f, new Vector3(0, 1, 0)), (1f, Vector3.Zero));
         var attack = new AnimationClip("attack", 0.4f)
@@ -61,6 +62,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(0.4f, info.Length);
         Assert.Equal("attack", anim.GetCurrentAnimatorClipInfo(0)[0].Name);
         Assert.Equal(Color.White, body.GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(Color.White, body.GetComponent<Light>()!.Color);
 
         host.Step(2); // 0.2 s into the attack
         Assert.Equal(0.5f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
@@ -72,6 +74,7 @@ public sealed class AnimatorTests : IDisposable
         Assert.False(anim.IsInTransition(0));
         // the colour only the attack animated is given back; the idle pose owns the position again
         Assert.Equal(Color.Red, body.GetComponent<MeshRenderer>()!.Color);
+        Assert.Equal(Color.Red, body.GetComponent<Light>()!.Color);
         Assert.Equal(0f, body.LocalPosition.Z, 4);
     }
 
