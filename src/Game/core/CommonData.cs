@@ -1,8 +1,27 @@
 using System.Globalization;
+using System.Numerics;
+using SoulCrown.Audio;
+using SoulCrown.Battle;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Rendering;
+using SoulCrown.Engine.Resources;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Engine.Util;
+using SoulCrown.Frontend;
+using SoulCrown.Persistence;
+using SoulCrown.Ui;
+using Input = SoulCrown.Engine.Input.Input;
 
 namespace SoulCrown.Core;
 
-/// <summary>The process-wide game context: current game, settings, master tables and texts.</summary>
+/// <summary>
+/// The process-wide game context: the current game and settings, the master tables, the texts,
+/// the hero's status and the head-up display of the current stage. Scene components reach it
+/// through <see cref="GetInstance"/>; it outlives every scene.
+/// </summary>
 public sealed class CommonData
 {
     private static readonly CommonData instance = new();
@@ -11,6 +30,9 @@ public sealed class CommonData
 
     public bool initOnce;
 
+    /// <summary>The persistent audio manager object made from "AudioMan".</summary>
+    public GameObject? audioMan;
+
     public MonsterAttack? monsterAttack;
     public StageData? stageData;
     public DropData? dropData;
@@ -18,16 +40,38 @@ public sealed class CommonData
     public EnchantGroupData? enchantGroupData;
     public LevelUpParam? levelUpParam;
 
+    public CharStatus charStatus = new();
+
+    /// <summary>The device reports more than 1500 MB of memory.</summary>
     public bool isMemoryLarge;
     public int adBuffKariPer;
+
+    /// <summary>The rewarded-video client on the audio manager object (attached by <see cref="AdClientFactory"/>).</summary>
+    public Behaviour? adMobReward;
+
     public string? textSceneName;
     public SaveData saveData = new();
     public SaveAppData saveAppData = new();
     public int growthLevelUp = 1;
 
+    // Stage head-up display; valid while a stage scene is loaded.
+    public GameObject? fpsCounterObj;
+    public Image? hpLineImage;
+    public RectTransform? hpLineRectTrans;
+    public RectTransform? hpFrameRectTrans;
+    public float hpLineOrgWidth;
+    public Label? hpValueText;
+    public Label? soulText;
+    public Label? goldText;
+    public GameObject? upSoulImage;
+    public GameObject? upGoldImage;
+    public GameObject? innBuffImage;
+    public GameObject? innBuffImageRich;
+
     public int enemyZoneEnterCount;
     public int bossZoneEnterCount;
     public int bossLoadZoneEnterCount;
+    public GameObject? camera3DMain;
     public long timeNow;
     public bool stageClearFlag;
     public List<AreaColor>? prevAreaColorList;
@@ -36,6 +80,417 @@ public sealed class CommonData
     public Dictionary<string, string>? dicTextScene;
     public string? textResourceFile;
     public string? numFormat;
+
+    public const int LargeMemoryMB = 1500;
+    public const string MapSceneName = "MapScene";
+    public const string StageScenePrefix = "StageBattle";
+    public const string MainCameraName = "Main Camera";
+
+    /// <summary>
+    /// Attaches and initialises the rewarded-video client on the audio manager object; set by the
+    /// ads code. Without it the game runs with no client.
+    /// </summary>
+    public static Func<GameObject, Behaviour>? AdClientFactory;
+
+    /// <summary>Empties the pool of flying coins; set by the coin code.</summary>
+    public static Action? CoinPoolClear;
+
+    private CommonData()
+    {
+        // The save files report through the context's error box.
+        SaveUtil.ShowErrorMsg = msg => ShowErrorMsg(msg, false);
+    }
+
+    // ---- initialisation ----
+
+    /// <summary>One-time set-up; later calls do nothing, also after a failed first one.</summary>
+    public void Init()
+    {
+        if (initOnce)
+            return;
+        initOnce = true;
+        try
+        {
+            isMemoryLarge = Application.Platform.SystemMemoryMB > LargeMemoryMB;
+            SaveUtil.ReadAppSystemData(out bool dataNew);
+            if (dataNew && !isMemoryLarge)
+                saveAppData.graphicMode = GraphicMode.light;
+            InitText();
+            audioMan = AudioManager.CreateAudioMan();
+            if (AdClientFactory is { } attach)
+                adMobReward = attach(audioMan);
+            ApplySaveAppData();
+            LoadMasterData();
+            InitGraphics();
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("CatchException") + "\n" + e.Message, false);
+        }
+    }
+
+    /// <summary>For callers that may run before any scene initialised the context: the common texts, then a scene's.</summary>
+    public void InitOnlyText(string sceneName)
+    {
+        try
+        {
+            if (!initOnce && dicTextCommon == null)
+                InitText();
+            if (!string.IsNullOrEmpty(sceneName))
+                LoadText(sceneName);
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("CatchException") + "\n" + e.Message, false);
+        }
+    }
+
+    /// <summary>The audio manager on <see cref="audioMan"/>, or the scene's one; null before it exists.</summary>
+    private AudioManager? Audio =>
+        EngineObject.IsAlive(audioMan) ? audioMan.GetComponent<AudioManager>() : AudioManager.Instance;
+
+    public void ApplySaveAppData()
+    {
+        var audio = Audio;
+        if (audio == null)
+            return;
+        audio.ChangeMuteAll(saveAppData.mute);
+        audio.ChangeVolumeBGM(saveAppData.volumeBGM);
+        audio.ChangeVolumeSE(saveAppData.volumeSE);
+    }
+
+    public void SetVolume()
+    {
+        var audio = Audio;
+        if (audio == null)
+            return;
+        audio.ChangeVolumeBGM(saveAppData.volumeBGM);
+        audio.ChangeVolumeSE(saveAppData.volumeSE);
+        audio.ChangeMuteAll(saveAppData.mute);
+    }
+
+    public const float MaxShadowDistance = 70f;
+
+    public void InitGraphics()
+    {
+        Application.TargetFrameRate = 30;
+        Application.VSync = false;
+        SetAntiAlias();
+        if (QualitySettings.ShadowDistance > MaxShadowDistance)
+            QualitySettings.ShadowDistance = MaxShadowDistance;
+        Screen.SleepTimeout = Screen.NeverSleep;
+    }
+
+    public void SetAntiAlias()
+    {
+        if (saveAppData == null)
+            return;
+        QualitySettings.AntiAliasing = AntiAliasSamples(saveAppData.antialias);
+    }
+
+    /// <summary>Switches to the quality level called <paramref name="name"/> and re-applies the graphics settings; unknown names do nothing.</summary>
+    public void SetGraphicsQuality(string name)
+    {
+        int index = QualitySettings.IndexOf(name);
+        if (index < 0)
+            return;
+        QualitySettings.SetQualityLevel(index, true);
+        InitGraphics();
+    }
+
+    // ---- scenes ----
+
+    /// <summary>Goes to <paramref name="sceneName"/> through the loading scene, which saves first.</summary>
+    public void ChangeScene(string sceneName)
+    {
+        try
+        {
+            LoadingManager.nextScene = sceneName;
+            LoadingManager.EnsureRegistered();
+            SceneManager.LoadScene(LoadingManager.SceneName);
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorLoadScene") + " : " + sceneName + "\n" + e.Message, false);
+        }
+    }
+
+    /// <summary>Leaves a stage (or anywhere) for the world map.</summary>
+    public void GoToMapScene()
+    {
+        camera3DMain = null;
+        ForgetStageHud();
+        Time.TimeScale = 1f;
+        Audio?.DeletePauseSEData();
+        CoinPoolClear?.Invoke();
+        ReleaseMemory();
+        timeNow = TimeInt.GetTimeNow();
+        ChangeScene(MapSceneName);
+    }
+
+    private void ForgetStageHud()
+    {
+        fpsCounterObj = null;
+        hpLineImage = null;
+        hpLineRectTrans = null;
+        hpFrameRectTrans = null;
+        hpValueText = null;
+        soulText = null;
+        goldText = null;
+        upSoulImage = null;
+        upGoldImage = null;
+        innBuffImage = null;
+        innBuffImageRich = null;
+    }
+
+    /// <summary>Drops assets nothing uses any more and collects garbage.</summary>
+    public static void ReleaseMemory()
+    {
+        ResourceLoader.UnloadUnusedAssets();
+        ResourceLoader.GarbageCollect();
+    }
+
+    /// <summary>Stage preparation before the stage scene's components start; the saved game's stageId is set.</summary>
+    public void AwakeStageInit()
+    {
+        enemyZoneEnterCount = 0;
+        bossZoneEnterCount = 0;
+        bossLoadZoneEnterCount = 0;
+        camera3DMain = null;
+        CoinPoolClear?.Invoke();
+        LoadText(saveData.stageId ?? "");
+    }
+
+    /// <summary>Finds the stage HUD, starts the stage run controller and draws HP, soul and gold.</summary>
+    public void ChangeStage()
+    {
+        stageClearFlag = false;
+
+        var frame = GameObject.Find("/CanvasHP/Frame", includeInactive: true)
+            ?? throw new InvalidOperationException("The stage has no /CanvasHP/Frame");
+        var hpLine = Child(frame, "HPLine");
+        hpLineImage = hpLine.GetComponent<Image>();
+        hpLineRectTrans = UiObject.RectOf(hpLine);
+        hpLineOrgWidth = hpLineRectTrans.Size.X;
+        hpFrameRectTrans = UiObject.RectOf(Child(frame, "HPFrame"));
+        hpValueText = Child(frame, "HPValueText").GetComponent<Label>();
+        soulText = Child(frame, "SoulText").GetComponent<Label>();
+        goldText = Child(frame, "GoldText").GetComponent<Label>();
+        upSoulImage = Child(frame, "UpSoulImage");
+        upGoldImage = Child(frame, "UpGoldImage");
+        innBuffImage = Child(frame, "InnBuffImage");
+        innBuffImageRich = Child(frame, "InnBuffImageRich");
+        upSoulImage.SetActive(false);
+        upGoldImage.SetActive(false);
+        innBuffImage.SetActive(false);
+        innBuffImageRich.SetActive(false);
+
+        var canvasFps = GameObject.Find("/CanvasFPS", includeInactive: true)
+            ?? throw new InvalidOperationException("The stage has no /CanvasFPS");
+        fpsCounterObj = Child(canvasFps, "TextFps");
+        canvasFps.SetActive(false);
+        ShowFpsCounter();
+
+        if (frame.Transform.Parent?.GameObject.GetComponent<IStageRunController>() is Behaviour controller)
+            controller.Enabled = true;
+
+        ReleaseMemory();
+
+        ShowHp();
+        ShowSoulText();
+        ShowGoldText();
+        SetVolume();
+    }
+
+    private static GameObject Child(GameObject parent, string name) =>
+        parent.FindChild(name) ?? throw new InvalidOperationException($"{parent.HierarchyPath} has no child \"{name}\"");
+
+    /// <summary>The main camera of a 3D scene ("Main Camera"), cached; null when the scene has none.</summary>
+    public GameObject? Get3DMainCamera()
+    {
+        if (EngineObject.IsAlive(camera3DMain))
+            return camera3DMain;
+        camera3DMain = GameObject.Find(MainCameraName);
+        return camera3DMain;
+    }
+
+    // ---- saving and loading ----
+
+    /// <summary>
+    /// Saves the current game to slot 0 when the packed time moved by at least <paramref name="timediff"/>
+    /// since the last save (0 always saves). Nothing once the final boss is beaten or without a game.
+    /// </summary>
+    public void AutoSave(long timediff)
+    {
+        if (saveData == null || saveData.defeatMaouFlag)
+            return;
+        if (saveData.placeList == null)
+            return;
+        long d = TimeInt.GetTimeNow() - saveData.saveTime;
+        if (Math.Abs(d) >= timediff)
+            SaveUtil.Save(0, saveData);
+    }
+
+    /// <summary>Loads slot <paramref name="no"/> and enters its scene (a stage resumes on the map); false keeps the current game.</summary>
+    public bool Load(int no)
+    {
+        var data = SaveUtil.Load(no);
+        if (data == null)
+            return false;
+        if (string.IsNullOrEmpty(data.sceneName) || data.placeList == null)
+            return false;
+        saveData = data;
+        if (Is3DScene(data.sceneName))
+            GoToMapScene();
+        else
+            ChangeScene(data.sceneName);
+        return true;
+    }
+
+    /// <summary>
+    /// Makes a new game for the typed name the current one: the new record, the default empire
+    /// name, and full HP from the hero's final status.
+    /// </summary>
+    public SaveData StartNewGame(string playerName)
+    {
+        var data = SaveData.CreateNewGameRecord(playerName, GetText("EmpireNameDefault"));
+        saveData = data;
+        data.hpMax = 8L * data.vitality;
+        charStatus.CalcFinalStatus();
+        data.hp = charStatus.finalHpMax;
+        return data;
+    }
+
+    // ---- HUD ----
+
+    public void ShowHp()
+    {
+        if (hpLineRectTrans == null || hpFrameRectTrans == null)
+            return;
+        ShowHpSub(hpValueText, hpLineRectTrans, hpFrameRectTrans, hpLineOrgWidth, hpLineImage);
+    }
+
+    /// <summary>Width changes smaller than this are not applied.</summary>
+    public const float WidthTolerance = 1e-5f;
+
+    /// <summary>Draws an HP bar: the number, the frame width and the fill width for the current game.</summary>
+    public static void ShowHpSub(Label? valueText, RectTransform lineRect, RectTransform frameRect, float orgWidth, Image? lineImage)
+    {
+        _ = lineImage;
+        var cd = instance;
+        cd.charStatus.CalcFinalStatus();
+        long max = cd.charStatus.finalHpMax;
+        var save = cd.saveData;
+        save.hp = ClampHp(save.hp, max);
+
+        var (frameWidth, fillWidth, showValue) = CalcHpBar(save.hp, max, orgWidth);
+        if (valueText != null)
+        {
+            valueText.GameObject.SetActive(showValue);
+            if (showValue)
+                valueText.Text = cd.FormatHpText(save.hp);
+        }
+        SetWidth(frameRect, frameWidth);
+        SetWidth(lineRect, fillWidth);
+    }
+
+    private static void SetWidth(RectTransform rect, float width)
+    {
+        var size = rect.Size;
+        if (MathF.Abs(size.X - width) > WidthTolerance)
+            rect.SetSize(new Vector2(width, size.Y));
+    }
+
+    public void ShowSoulText()
+    {
+        if (soulText != null)
+            soulText.Text = FormatSoulText(saveData.soul);
+    }
+
+    public void ShowGoldText()
+    {
+        if (goldText != null)
+            goldText.Text = FormatGoldText(saveData.gold);
+    }
+
+    /// <summary>Shows or hides the frame-rate text (and its canvas) to match the settings.</summary>
+    public void ShowFpsCounter()
+    {
+        if (!EngineObject.IsAlive(fpsCounterObj))
+            return;
+        bool shown = fpsCounterObj.ActiveInHierarchy;
+        if (shown == saveAppData.showFPS)
+            return;
+        fpsCounterObj.SetActive(saveAppData.showFPS);
+        fpsCounterObj.Transform.Parent?.GameObject.SetActive(saveAppData.showFPS);
+    }
+
+    // ---- error box and small utilities ----
+
+    /// <summary>Opens the error box with <paramref name="errmsg"/>; closing it quits the app when <paramref name="appQuit"/> is set.</summary>
+    public void ShowErrorMsg(string errmsg, bool appQuit)
+    {
+        Log.Error(errmsg);
+        try
+        {
+            ErrMsg.EnsureRegistered();
+            var box = EngineObject.Instantiate(ResourceLoader.Load<GameObject>(ErrMsg.TemplatePath));
+            var err = box.GetComponent<ErrMsg>()
+                ?? throw new InvalidOperationException("The error box template has no ErrMsg");
+            err.errmsg = errmsg;
+            err.appQuit = appQuit;
+        }
+        catch (Exception e)
+        {
+            // The box itself failed: the message is in the log, and the game goes on.
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>The network is reachable over a local-area link (not mobile data).</summary>
+    public bool CheckWifiConnect() => Application.Platform.Reachability == NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    public void AppQuit() => Application.Quit();
+
+    /// <summary>Appends a line to "debug.log" in the app's data folder.</summary>
+    public void WriteDebugLog(string text) =>
+        File.AppendAllText(Path.Combine(Application.Platform.DataFolder, "debug.log"), text + "\n");
+
+    /// <summary>Any live touch, else the mouse pointer, is over a UI element.</summary>
+    public bool IsPointerOverEventSystemUI()
+    {
+        for (int i = 0; i < Input.TouchCount; i++)
+        {
+            var touch = Input.GetTouch(i);
+            if (touch.Phase is Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)
+                continue;
+            if (UiSystem.RaycastTop(touch.Position) != null)
+                return true;
+        }
+        return EventSystem.IsPointerOverUi();
+    }
+
+    /// <summary>The rectangle spanned by the lower-left and upper-right world corners of a UI rectangle.</summary>
+    public static UiRect GetScreenCoordinates(RectTransform uiElement)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        uiElement.GetWorldCorners(corners);
+        return new UiRect(corners[0].X, corners[0].Y, corners[2].X - corners[0].X, corners[2].Y - corners[0].Y);
+    }
+
+    public static bool CheckDistance(Vector3 a, Vector3 b, float d) => CalcMagnitudeDistance(a, b) <= d * d;
+
+    /// <summary>The squared distance of two points.</summary>
+    public static float CalcMagnitudeDistance(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b);
+
+    /// <summary>Loads a template by name and keeps it across scene changes.</summary>
+    public static GameObject LoadResourceDontDestroy(string name)
+    {
+        var template = ResourceLoader.Load<GameObject>(name);
+        if (!template.IsTemplate)
+            EngineObject.DontDestroyOnLoad(template);
+        return template;
+    }
 
     public const string TextResource = "text/japanese";
     public const string CommonScene = "c";
@@ -171,6 +626,12 @@ public sealed class CommonData
     internal void ResetForTests()
     {
         initOnce = false;
+        audioMan = null;
+        adMobReward = null;
+        charStatus = new CharStatus();
+        ForgetStageHud();
+        hpLineOrgWidth = 0;
+        camera3DMain = null;
         monsterAttack = null;
         stageData = null;
         dropData = null;
@@ -257,5 +718,5 @@ public sealed class CommonData
         };
     }
 
-    public static bool Is3DScene(string sceneName) => sceneName.StartsWith("StageBattle", StringComparison.Ordinal);
+    public static bool Is3DScene(string sceneName) => sceneName.StartsWith(StageScenePrefix, StringComparison.Ordinal);
 }
