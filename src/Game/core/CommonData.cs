@@ -95,12 +95,6 @@ public sealed class CommonData
     /// <summary>Empties the pool of flying coins; set by the coin code.</summary>
     public static Action? CoinPoolClear;
 
-    private CommonData()
-    {
-        // The save files report through the context's error box.
-        SaveUtil.ShowErrorMsg = msg => ShowErrorMsg(msg, false);
-    }
-
     // ---- initialisation ----
 
     /// <summary>One-time set-up; later calls do nothing, also after a failed first one.</summary>
@@ -109,6 +103,7 @@ public sealed class CommonData
         if (initOnce)
             return;
         initOnce = true;
+        ConnectServices();
         try
         {
             isMemoryLarge = Application.Platform.SystemMemoryMB > LargeMemoryMB;
@@ -127,6 +122,13 @@ public sealed class CommonData
         {
             ShowErrorMsg(GetText("CatchException") + "\n" + e.Message, false);
         }
+    }
+
+    /// <summary>Points the save files' error reports and the UI kit's save requests at the context.</summary>
+    private void ConnectServices()
+    {
+        SaveUtil.ShowErrorMsg = msg => ShowErrorMsg(msg, false);
+        UiGameHooks.AutoSave = AutoSave;
     }
 
     /// <summary>For callers that may run before any scene initialised the context: the common texts, then a scene's.</summary>
@@ -433,12 +435,7 @@ public sealed class CommonData
         Log.Error(errmsg);
         try
         {
-            ErrMsg.EnsureRegistered();
-            var box = EngineObject.Instantiate(ResourceLoader.Load<GameObject>(ErrMsg.TemplatePath));
-            var err = box.GetComponent<ErrMsg>()
-                ?? throw new InvalidOperationException("The error box template has no ErrMsg");
-            err.errmsg = errmsg;
-            err.appQuit = appQuit;
+            ErrMsg.Show(errmsg, appQuit);
         }
         catch (Exception e)
         {

@@ -391,7 +391,7 @@ public sealed class CommonDataTests : ContextFixture
         host.Step();
         Assert.Equal("<size=150%><color=red>Error</color></size>\nセーブに失敗しました。\ndisk full", ErrorText());
 
-        host.ClickObject("/ErrMsg/Frame/Body/ButtonClose");
+        host.ClickObject("/ErrMsg/Panel/OK");
         Assert.Equal(appQuit, host.HasQuit);
         if (!appQuit)
             Assert.Null(ErrorBox());
