@@ -92,9 +92,6 @@ public sealed class CommonData
     /// </summary>
     public static Func<GameObject, Behaviour>? AdClientFactory;
 
-    /// <summary>Empties the pool of flying coins; set by the coin code.</summary>
-    public static Action? CoinPoolClear;
-
     // ---- initialisation ----
 
     /// <summary>One-time set-up; later calls do nothing, also after a failed first one.</summary>
@@ -224,7 +221,7 @@ public sealed class CommonData
         ForgetStageHud();
         Time.TimeScale = 1f;
         Audio?.DeletePauseSEData();
-        CoinPoolClear?.Invoke();
+        PoolObj<CoinMove>.Clear();
         ReleaseMemory();
         timeNow = TimeInt.GetTimeNow();
         ChangeScene(MapSceneName);
@@ -259,7 +256,7 @@ public sealed class CommonData
         bossZoneEnterCount = 0;
         bossLoadZoneEnterCount = 0;
         camera3DMain = null;
-        CoinPoolClear?.Invoke();
+        PoolObj<CoinMove>.Clear();
         LoadText(saveData.stageId ?? "");
     }
 
