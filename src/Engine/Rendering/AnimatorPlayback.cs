@@ -43,9 +43,6 @@ public sealed class AnimatorPlayback
 
     public float NextTime => nextTime;
 
-    /// <summary>A play request is waiting for the next step.</summary>
-    public bool HasPending => pending != null;
-
     /// <summary>
     /// Asks for <paramref name="state"/> from <paramref name="normalizedTime"/> (0 = start); a fade over
     /// <paramref name="fade"/> seconds blends out of the present pose. Unknown names are refused (false).

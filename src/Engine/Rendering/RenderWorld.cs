@@ -24,9 +24,6 @@ internal static class RenderWorld
         Render3DPass.Install();
     }
 
-    /// <summary>Makes sure the systems are in place (the first camera or renderer does it too).</summary>
-    internal static void EnsureInstalled() { }
-
     public static void Register(Camera c)
     {
         c.order = cameraSeq++;
