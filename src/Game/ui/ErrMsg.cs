@@ -22,9 +22,7 @@ public class ErrMsg : Behaviour
 
     public override void Start()
     {
-        var label = Transform.ChildCount > 0 && Transform.GetChild(0).ChildCount > 0 && Transform.GetChild(0).GetChild(0).ChildCount > 0
-            ? Transform.GetChild(0).GetChild(0).GetChild(0).GameObject.GetComponent<Label>()
-            : null;
+        var label = Transform.Find("Panel/Frame/Text")?.GameObject.GetComponent<Label>();
         if (label != null) label.Text = "<size=150%><color=red>" + title + "</color></size>\n" + errmsg;
     }
 
@@ -60,17 +58,22 @@ public class ErrMsg : Behaviour
         var panel = UiObject.CreateStretched("Panel", canvas.Transform);
         panel.GameObject.AddComponent<Image>().Color = new Engine.Util.Color(0, 0, 0, 0.55f);
         var frame = UiObject.Create("Frame", panel, new Vector2(0, 40), new Vector2(1100, 520));
-        var bg = frame.GameObject.AddComponent<Image>();
+        // Opaque behind the see-through panel style, so the screen below does not show through the message.
+        var back = UiObject.CreateStretched("Back", frame, 8, 8, 8, 8).GameObject.AddComponent<Image>();
+        back.Color = UiStyle.Navy.WithAlpha(1f);
+        back.RaycastTarget = false;
+        var bg = UiObject.CreateStretched("Border", frame).GameObject.AddComponent<Image>();
+        bg.RaycastTarget = false;
         bg.Sprite = UiStyle.Panel;
         bg.Type = ImageType.Sliced;
-        var text = UiObject.CreateStretched("Text", frame, 48, 40, 48, 40).GameObject.AddComponent<Label>();
+        var text = UiObject.CreateStretched("Text", frame, 48, 160, 48, 40).GameObject.AddComponent<Label>();
         text.FontSize = 40;
         text.Color = UiStyle.TextWhite;
         text.Align = Engine.Ui.Text.HorizontalAlign.Center;
         text.VerticalAlign = Engine.Ui.Text.VerticalAlign.Middle;
         text.Outline = true;
         text.RaycastTarget = false;
-        var ok = UiKit.Button(panel, "OK", "OK", new Vector2(0, -300), new Vector2(320, 110));
+        var ok = UiKit.Button(panel, "OK", "OK", new Vector2(0, -140), new Vector2(320, 110));
         ok.OnClick.AddListener(box.Close);
         return root;
     }

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace SoulCrown.Window.Tests;
+
+/// <summary>
+/// The UI gallery in a real window: at rest, with the dropdown list open over the controls, and with
+/// the error box up. Each screen is checked for what must be drawn where.
+/// </summary>
+public sealed class GalleryWindowTests(ITestOutputHelper output)
+{
+    private const int W = 1280, H = 720;
+
+    [Fact]
+    public void Gallery_draws_its_controls_the_open_dropdown_covers_them_and_the_error_box_shows()
+    {
+        using var display = VirtualDisplay.TryStart(out var reason);
+        if (display == null)
+        {
+            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
+            output.WriteLine("SKIPPED (no virtual display): " + reason);
+            return;
+        }
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
+        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add("gallery");
+        psi.Environment["DISPLAY"] = display.Display;
+        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "soulcrown-gallery-test-" + Guid.NewGuid().ToString("N"));
+        using var app = Process.Start(psi)!;
+        app.OutputDataReceived += (_, _) => { };
+        app.ErrorDataReceived += (_, e) => { if (e.Data != null) output.WriteLine(e.Data); };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        try
+        {
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!display.Run("wmctrl", "-l").Contains("gallery") && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(200);
+            Thread.Sleep(1500);
+
+            // Slider track of the controls panel: its gold fill shows.
+            var rest = Shoot(display, "rest");
+            int goldAtRest = rest.Count(850, 555, 1080, 585, IsGold);
+            Assert.True(goldAtRest > 1000, $"slider fill not drawn ({goldAtRest} gold pixels)");
+            Assert.True(rest.Count(30, 100, 760, 460, IsWhiteText) > 2000, "the rich text panel has no text");
+
+            // The dropdown opens upwards over the toggle and the slider with an opaque list.
+            Click(display, 1026, 647);
+            var open = Shoot(display, "dropdown");
+            int goldOpen = open.Count(850, 555, 1080, 585, IsGold);
+            Assert.True(goldOpen < goldAtRest / 10, $"the open list does not cover the slider ({goldOpen} gold pixels)");
+            Assert.True(open.Count(850, 440, 1200, 610, IsWhiteText) > 500, "the open list shows no options");
+            Click(display, 20, 700); // outside: closes
+            Thread.Sleep(300);
+
+            // The error box: a red title over a dimmed screen.
+            Click(display, 1026, 360);
+            var error = Shoot(display, "error");
+            int red = error.Count(200, 100, 1080, 620, c => c.R > 170 && c.G < 90 && c.B < 90);
+            Assert.True(red > 150, $"no red error title ({red} red pixels)");
+            Assert.True(error.Mean(0, 0, 120, 60) < rest.Mean(0, 0, 120, 60), "the screen behind the error box is not dimmed");
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(true);
+            app.WaitForExit();
+        }
+    }
+
+    private static bool IsGold((int R, int G, int B) c) => c.R > 180 && c.G > 140 && c.G < 215 && c.B < 140;
+
+    private static bool IsWhiteText((int R, int G, int B) c) => c.R > 225 && c.G > 225 && c.B > 225;
+
+    private static void Click(VirtualDisplay display, int x, int y)
+    {
+        // A press must last a frame or two to be seen at 30 frames per second.
+        display.Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        display.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        display.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(600);
+    }
+
+    private Picture Shoot(VirtualDisplay display, string name)
+    {
+        var shot = Path.Combine(AppContext.BaseDirectory, $"gallery-{name}.png");
+        var capture = display.RunRaw("import", "-window", "root", shot);
+        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
+        output.WriteLine("screenshot: " + shot);
+        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
+        Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");
+        return new Picture(raw.Bytes);
+    }
+
+    private sealed class Picture(byte[] rgb)
+    {
+        private (int R, int G, int B) At(int x, int y)
+        {
+            int i = (y * W + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (test(At(x, y))) n++;
+            return n;
+        }
+
+        public double Mean(int x0, int y0, int x1, int y1)
+        {
+            double sum = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var c = At(x, y);
+                    sum += c.R + c.G + c.B;
+                }
+            return sum / ((x1 - x0) * (y1 - y0));
+        }
+    }
+}
