@@ -1,0 +1,79 @@
+using System.Numerics;
+using SoulCrown.Core;
+using SoulCrown.Engine.Rendering;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Tests.Core;
+using SoulCrown.Ui;
+
+namespace SoulCrown.Tests.Ui;
+
+public sealed class CameraViewSizerTests : ContextFixture
+{
+    private (Camera main, Camera back, RectTransform frame) BuildStage()
+    {
+        Camera? main = null, back = null;
+        RectTransform? frame = null;
+        SceneManager.Register("Sizer", _ =>
+        {
+            var camObj = new GameObject(CommonData.MainCameraName);
+            main = camObj.AddComponent<Camera>();
+            back = new GameObject("CameraBackground", camObj.Transform).AddComponent<Camera>();
+            var canvas = UiKit.Canvas("CanvasEnemy");
+            // The battle window's left frame hangs from its left middle.
+            frame = UiObject.Create("LeftFrame", canvas.Transform, new Vector2(100, 0), new Vector2(900, 600),
+                new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        });
+        host.LoadScene("Sizer");
+        return (main!, back!, frame!);
+    }
+
+    [Fact]
+    public void BothCamerasFillTheFrameLessTwoPixelsEachSide()
+    {
+        var (main, back, frame) = BuildStage();
+        // 1280 x 720 window: the 1920 x 1080 canvas is drawn at 2/3.
+        var r = CameraViewSizer.RectTransformToScreenSpace(frame);
+        Assert.Equal(100 * 2 / 3f, r.X, 2);
+        Assert.Equal(596, r.Width, 2);
+        Assert.Equal(396, r.Height, 2);
+        Assert.Equal(360 - 198, r.Y, 2);
+
+        CameraViewSizer.FitRectSize(frame);
+        foreach (var cam in new[] { main, back })
+        {
+            Assert.Equal(r.X, cam.PixelRect.X, 2);
+            Assert.Equal(r.Y, cam.PixelRect.Y, 2);
+            Assert.Equal(r.Width, cam.PixelRect.Width, 2);
+            Assert.Equal(r.Height, cam.PixelRect.Height, 2);
+        }
+        Assert.Null(main.Transform.Find(CameraViewSizer.DrawCameraName));
+    }
+
+    [Fact]
+    public void VeryLightModeDrawsBothCamerasIntoAQuarterSizeTargetCopiedToTheScreen()
+    {
+        cd.saveAppData.graphicMode = GraphicMode.verylight;
+        var (main, back, frame) = BuildStage();
+        CameraViewSizer.FitRectSize(frame);
+
+        var draw = main.Transform.Find(CameraViewSizer.DrawCameraName)!.GameObject.GetComponent<Camera>()!;
+        var rt = main.TargetTexture!;
+        Assert.Same(rt, back.TargetTexture);
+        Assert.Equal((320, 180), (rt.Width, rt.Height));
+        Assert.Equal(TextureFilter.Point, rt.Filter);
+        Assert.Same(rt, draw.BlitAfterDrawing);
+        Assert.Equal(0, draw.CullingMask);
+        Assert.Equal(main.Depth, draw.Depth);
+        // The picture keeps its place in the frame, now in the small target's pixels.
+        Assert.Equal(100 * 2 / 3f / 4, main.PixelRect.X, 2);
+    }
+
+    [Fact]
+    public void NoMainCameraLeavesEverythingAlone()
+    {
+        SceneManager.Register("Empty", _ => UiObject.Create("LeftFrame", UiKit.Canvas("C").Transform, Vector2.Zero, new Vector2(10, 10)));
+        host.LoadScene("Empty");
+        CameraViewSizer.FitRectSize(UiObject.RectOf(GameObject.Find("/C/LeftFrame")!));
+    }
+}
