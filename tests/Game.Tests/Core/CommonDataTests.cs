@@ -429,6 +429,23 @@ public sealed class CommonDataTests : ContextFixture
         Assert.Equal("changed", label.Text);
     }
 
+    [Fact]
+    public void InitOnlyTextLoadsTextsWithoutTheRestOfInit()
+    {
+        CoreResources.Override = path => path == "text/japanese"
+            ? "CatchException\tc\t例外\nName\tcut1\t名前\nName\tcut2\tA\nName\tcut2\tB\n"
+            : null;
+
+        cd.InitOnlyText("cut1");
+        Assert.Equal(("例外", "名前"), (cd.GetText("CatchException"), cd.GetText("Name")));
+        Assert.False(cd.initOnce);
+        Assert.Null(cd.audioMan);
+
+        cd.InitOnlyText("cut2");    // duplicate id in that scene: the error box, no exception
+        host.Step();
+        Assert.StartsWith("<size=150%><color=red>Error</color></size>\n例外\n", ErrorText());
+    }
+
     // ---- new game and lookups ----
 
     [Fact]
