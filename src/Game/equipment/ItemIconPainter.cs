@@ -166,12 +166,14 @@ public static class ItemIconPainter
 
     private static void PaintAxe(IconRaster r, int tier, Vector4 main, Vector4 trim)
     {
-        TurnedCapsule(r, Shaded(Wood, 0.3f, 0.4f), 0.5f, 0.1f, 0.5f, 1.05f, 0.036f);
-        TurnedPolygon(r, Shaded(main), 0.52f, 0.16f, 0.68f, 0.07f, 0.78f, 0.18f, 0.8f, 0.32f, 0.7f, 0.46f, 0.52f, 0.38f);
-        TurnedPolygon(r, Solid(Shine), 0.7f, 0.1f, 0.76f, 0.19f, 0.78f, 0.31f, 0.75f, 0.31f, 0.74f, 0.19f);
-        TurnedCapsule(r, Shaded(trim, 0.35f, 0.35f), 0.45f, 0.42f, 0.55f, 0.42f, 0.03f);
+        TurnedCapsule(r, Shaded(Wood, 0.3f, 0.4f), 0.5f, 0.16f, 0.5f, 1.06f, 0.036f);
+        // A fan-shaped blade: narrow at the haft, a wide curved edge.
+        TurnedPolygon(r, Shaded(main), 0.5f, 0.28f, 0.62f, 0.25f, 0.7f, 0.16f, 0.77f, 0.12f, 0.82f, 0.22f, 0.84f, 0.35f,
+            0.82f, 0.48f, 0.77f, 0.58f, 0.7f, 0.54f, 0.62f, 0.45f, 0.5f, 0.42f);
+        TurnedPolygon(r, Solid(Shine), 0.77f, 0.15f, 0.8f, 0.23f, 0.815f, 0.35f, 0.8f, 0.47f, 0.77f, 0.54f, 0.785f, 0.35f);
+        TurnedCapsule(r, Shaded(trim, 0.35f, 0.35f), 0.45f, 0.35f, 0.55f, 0.35f, 0.035f);
         if (tier >= 3)
-            TurnedPolygon(r, Shaded(main), 0.48f, 0.18f, 0.36f, 0.26f, 0.48f, 0.34f);
+            TurnedPolygon(r, Shaded(main), 0.48f, 0.28f, 0.36f, 0.35f, 0.48f, 0.42f);
     }
 
     private static void PaintStaff(IconRaster r, int tier, Vector4 main, Vector4 trim)
