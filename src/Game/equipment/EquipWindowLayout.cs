@@ -1,0 +1,210 @@
+using System.Numerics;
+using SoulCrown.Core;
+using SoulCrown.Engine.Audio;
+using SoulCrown.Engine.Resources;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Text;
+using SoulCrown.Engine.Util;
+using SoulCrown.Ui;
+
+namespace SoulCrown.Equipment;
+
+/// <summary>
+/// The layout of the equipment window and of the three shop lists made from it, shared by the battle
+/// menu, the map and the town. The canvas carries the <see cref="EquipWindow"/>; the frame's name
+/// tells the window its job.
+/// </summary>
+public static class EquipWindowLayout
+{
+    public const string EquipSePath = "audio/se/080100Equip";
+    public const string BuySePath = "audio/se/080100Buy";
+    public const string SellSePath = "audio/se/080100Sell";
+
+    public const float RowHeight = 104f;
+    public const float RowGap = 10f;
+
+    private static readonly string[] CanvasNames = ["CanvasEquip", "CanvasWeaponBuy", "CanvasWeaponSell", "CanvasMakeGem"];
+    private static readonly string[] TitleIds = ["WinEquipTitle", "WinWeaponBuyTitle", "WinWeaponSellTitle", "WinMakeGemTitle"];
+    private static readonly string[] TabIds = ["WinTabWeapon", "WinTabShield", "WinTabArmor", "WinTabHelmet"];
+
+    private static readonly Color TitleGold = Color.FromBytes(240, 206, 120);
+    private static readonly Color NewMark = Color.FromBytes(255, 214, 74);
+
+    private static string T(string id) => CommonData.GetInstance().GetText(id);
+
+    private static AudioClip? Sound(string path) => ResourceLoader.TryLoad<AudioClip>(path);
+
+    public static string CanvasName(ProcType job) => CanvasNames[(int)job];
+
+    /// <summary>Builds the canvas of a job (for example "CanvasEquip/FrameEquip") with its sub-dialog.</summary>
+    public static EquipWindow Build(Transform? parent, ProcType job, int sortingOrder = 100)
+    {
+        var canvas = UiKit.Canvas(CanvasNames[(int)job], sortingOrder, parent);
+        var root = canvas.Transform;
+        var frameImg = UiKit.Panel(root, EquipWindow.FrameNames[(int)job], new Vector2(0, -10), new Vector2(1760, 1000));
+        frameImg.GameObject.AddComponent<TrasitionWindow>();
+        var window = canvas.GameObject.AddComponent<EquipWindow>();
+        window.soundEquip = Sound(EquipSePath);
+        window.soundBuy = Sound(BuySePath);
+        window.soundSell = Sound(SellSePath);
+        var frame = frameImg.Transform;
+
+        var title = UiKit.Text(frame, "TitleText", T(TitleIds[(int)job]), new Vector2(0, 445), new Vector2(800, 76), 50, HorizontalAlign.Center);
+        title.Color = TitleGold;
+        title.VerticalAlign = VerticalAlign.Middle;
+        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(735, 445), new Vector2(230, 80), window.OnClickClose, fontSize: 36);
+        if (job == ProcType.equip)
+            UiKit.Button(frame, "ButtonSellLaterAll", T("WinSellLaterAll"), new Vector2(-620, 445), new Vector2(440, 80), window.OnClickSellLaterAll, fontSize: 34);
+
+        BuildLeftPanel(frame, window);
+        BuildRightPanel(frame, window, job);
+
+        if (job == ProcType.weaponBuy)
+            BuildBuyDialog(root, window, sortingOrder + 5);
+        else if (job == ProcType.makeGem)
+            BuildNewGemDialog(root, window, sortingOrder + 5);
+        return window;
+    }
+
+    private static void BuildLeftPanel(Transform frame, EquipWindow window)
+    {
+        var left = UiObject.Create("LeftPanel", frame, new Vector2(-410, -40), new Vector2(880, 860)).Transform;
+        var kinds = UiObject.Create("LayoutKind", left, new Vector2(0, 370), new Vector2(880, 110)).Transform;
+        for (int k = 0; k < 4; k++)
+        {
+            int kind = k;
+            var tabImg = UiKit.Panel(kinds, EquipWindow.KindButtonNames[k], new Vector2(-330 + k * 220, 0), new Vector2(206, 104));
+            tabImg.Sprite = UiStyle.Button;
+            tabImg.GameObject.AddComponent<Button>().OnClick.AddListener(() => window.OnClickEquipKind(kind));
+            // The first child grows on the active tab.
+            var icon = UiKit.Picture(tabImg.Transform, "Icon", KindIcon(k), new Vector2(-58, 0), new Vector2(68, 68));
+            icon.RaycastTarget = false;
+            var label = UiKit.Text(tabImg.Transform, "Text", T(TabIds[k]), new Vector2(36, 0), new Vector2(120, 80), 38, HorizontalAlign.Center);
+            label.VerticalAlign = VerticalAlign.Middle;
+            var mark = UiKit.Text(tabImg.Transform, "TextNew", "NEW", new Vector2(62, 44), new Vector2(110, 40), 28, HorizontalAlign.Center);
+            mark.Color = NewMark;
+            mark.VerticalAlign = VerticalAlign.Middle;
+            mark.GameObject.SetActive(false);
+        }
+
+        var caption = UiKit.Text(left, "EquippedCaption", T("WinEquipped"), new Vector2(-300, 292), new Vector2(280, 44), 30);
+        caption.Color = TitleGold;
+        Row(left, "ItemEquiped", new Vector2(0, 224));
+
+        var scroll = UiObject.Create("Scroll View", left, new Vector2(0, -135), new Vector2(880, 580));
+        scroll.GameObject.AddComponent<RectMask>();
+        UiKit.Panel(scroll, "Back", Vector2.Zero, new Vector2(880, 580)).Color = new Color(1, 1, 1, 0.55f);
+        var viewport = UiObject.CreateStretched("Viewport", scroll, 10, 10, 10, 10);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = UiObject.Create("Content", viewport, Vector2.Zero, new Vector2(860, RowHeight),
+            anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));
+        var first = Row(content, "ItemRow", Vector2.Zero, top: true);
+        first.GameObject.SetActive(false);
+    }
+
+    /// <summary>A list row: a button with the item's label ("Text"), picture ("ImageItem") and price ("TextPrice").</summary>
+    private static RectTransform Row(Transform parent, string name, Vector2 pos, bool top = false)
+    {
+        var img = top
+            ? UiObject.Create(name, parent, pos, new Vector2(840, RowHeight), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f)).GameObject.AddComponent<Image>()
+            : UiObject.Create(name, parent, pos, new Vector2(860, RowHeight)).GameObject.AddComponent<Image>();
+        img.Sprite = UiStyle.Button;
+        img.Type = ImageType.Sliced;
+        img.GameObject.AddComponent<Button>();
+        var t = img.Transform;
+        var picture = UiKit.Picture(t, "ImageItem", null, new Vector2(-362, 0), new Vector2(88, 88));
+        picture.RaycastTarget = false;
+        picture.PreserveAspect = true;
+        var label = UiKit.Text(t, "Text", "", new Vector2(-40, 0), new Vector2(540, 90), 36);
+        label.VerticalAlign = VerticalAlign.Middle;
+        label.Wrap = false;
+        var price = UiKit.Text(t, "TextPrice", "", new Vector2(320, 0), new Vector2(190, 90), 32, HorizontalAlign.Right);
+        price.VerticalAlign = VerticalAlign.Middle;
+        return UiObject.RectOf(img.GameObject);
+    }
+
+    private static void BuildRightPanel(Transform frame, EquipWindow window, ProcType job)
+    {
+        var right = UiObject.Create("RightPanel", frame, new Vector2(445, -40), new Vector2(780, 860)).Transform;
+        UiKit.Card(right, "DetailCard", new Vector2(0, 40), new Vector2(780, 780));
+        var picture = UiKit.Picture(right, "ItemImage", null, new Vector2(0, 300), new Vector2(190, 190));
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var rim = UiKit.Panel(right, "ItemImageFrame", new Vector2(0, 300), new Vector2(214, 214));
+        rim.Sprite = UiStyle.Frame;
+        rim.RaycastTarget = false;
+        var title = UiKit.Text(right, "ItemText", "", new Vector2(0, 160), new Vector2(740, 70), 44, HorizontalAlign.Center);
+        title.VerticalAlign = VerticalAlign.Middle;
+        var body = UiKit.Text(right, "ItemText2", "", new Vector2(0, -115), new Vector2(720, 470), 33, outline: false);
+        body.LineSpacing = 2;
+
+        var at = new Vector2(0, -400);
+        var size = new Vector2(420, 96);
+        switch (job)
+        {
+            case ProcType.equip:
+                var layout = UiObject.Create("Layout", right, at, new Vector2(780, 96)).Transform;
+                UiKit.Button(layout, "ButtonEquipThis", T("WinEquipThis"), new Vector2(-200, 0), new Vector2(360, 96), window.OnClickEquipThisButton);
+                UiKit.Button(layout, "ButtonSell", T("SellLater"), new Vector2(200, 0), new Vector2(360, 96), window.OnClickSellButton, fontSize: 34);
+                break;
+            case ProcType.weaponBuy:
+                UiKit.Button(right, "ButtonBuy", T("WinBuy"), at, size, window.OnClickBuyButton);
+                break;
+            case ProcType.weaponSell:
+                UiKit.Button(right, "ButtonSell", T("WinSell"), at, size, window.OnClickSellButton);
+                break;
+            default:
+                UiKit.Button(right, "ButtonMakeGem", T("WinMakeGem"), at, size, window.OnClickMakeGemButton);
+                break;
+        }
+    }
+
+    private static Transform Dialog(Transform root, string canvasName, string frameName, int sortingOrder, Vector2 size)
+    {
+        var canvas = UiKit.Canvas(canvasName, sortingOrder, root);
+        canvas.OverrideSorting = true;
+        var frame = UiKit.Panel(canvas.Transform, frameName, Vector2.Zero, size);
+        frame.GameObject.AddComponent<TrasitionWindow>();
+        return frame.Transform;
+    }
+
+    private static void BuildBuyDialog(Transform root, EquipWindow window, int sortingOrder)
+    {
+        var frame = Dialog(root, "CanvasWeaponEquipModal", "FrameWeaponEquip", sortingOrder, new Vector2(1100, 620));
+        UiKit.Card(frame, "TalkCard", new Vector2(0, 150), new Vector2(1020, 240));
+        UiKit.Text(frame, "TalkText", "", new Vector2(0, 150), new Vector2(960, 200), 38, outline: false);
+        UiKit.Button(frame, "ButtonYes", T("WinBuyEquipYes"), new Vector2(-260, -40), new Vector2(480, 96), window.OnClickBuyEquipYesButton);
+        UiKit.Button(frame, "ButtonEquipAndSell", T("WinBuyEquipAndSell"), new Vector2(260, -40), new Vector2(480, 96), window.OnClickBuyEquipAndSellButton, fontSize: 32);
+        UiKit.Button(frame, "ButtonNo", T("WinBuyEquipNo"), new Vector2(-260, -160), new Vector2(480, 96), window.OnClickBuyEquipNoButton);
+        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(260, -160), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
+    }
+
+    private static void BuildNewGemDialog(Transform root, EquipWindow window, int sortingOrder)
+    {
+        var frame = Dialog(root, "CanvasNewGemModal", "FrameNewGemModal", sortingOrder, new Vector2(1000, 700));
+        var picture = UiKit.Picture(frame, "ItemImage", null, new Vector2(0, 205), new Vector2(200, 200));
+        picture.PreserveAspect = true;
+        UiKit.Card(frame, "TalkCard", new Vector2(0, -40), new Vector2(920, 250));
+        UiKit.Text(frame, "TalkText", "", new Vector2(0, -40), new Vector2(860, 220), 36, HorizontalAlign.Center, outline: false);
+        UiKit.Button(frame, "ButtonNext", T("WinMakeGemNext"), new Vector2(-230, -265), new Vector2(420, 96), window.OnClickMakeGemNext);
+        UiKit.Button(frame, "ButtonStay", T("WinMakeGemStay"), new Vector2(230, -265), new Vector2(420, 96), window.OnClickMakeGemStay);
+    }
+
+    private static readonly Sprite?[] kindIcons = new Sprite?[4];
+
+    /// <summary>The picture on a tab: a mid-ladder item of that kind, painted once per process.</summary>
+    private static Sprite KindIcon(int kind) => kindIcons[kind] ??= PaintKindIcon(kind);
+
+    private static Sprite PaintKindIcon(int kind)
+    {
+        var image = new ImageData(ItemIconPainter.IconSize, ItemIconPainter.IconSize, ItemIconPainter.PaintItem(kind, 2).ToRgba())
+        {
+            Name = "ui/tab" + kind,
+        };
+        var sprite = Sprite.FromImage(image, default, image.Name);
+        sprite.Texture.Smooth = true;
+        return sprite;
+    }
+}

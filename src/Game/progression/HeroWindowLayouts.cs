@@ -1,0 +1,140 @@
+using System.Numerics;
+using SoulCrown.Core;
+using SoulCrown.Engine.Audio;
+using SoulCrown.Engine.Resources;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Text;
+using SoulCrown.Engine.Util;
+using SoulCrown.Equipment;
+using SoulCrown.Ui;
+
+namespace SoulCrown.Progression;
+
+/// <summary>
+/// The layouts of the level-up and status windows, shared by every scene that shows them (the battle
+/// menu's "CommonCanvas", the map). Each builds its canvas with the window component on it.
+/// </summary>
+public static class HeroWindowLayouts
+{
+    public const string LevelUpSePath = "audio/se/080100LevelUp";
+    public const string SkillUpSePath = "audio/se/060110SkillUp";
+    public const string SkillDownSePath = "audio/se/060090SkillDown";
+
+    internal static readonly Color TitleGold = Color.FromBytes(240, 206, 120);
+
+    internal static string T(string id) => CommonData.GetInstance().GetText(id);
+
+    internal static AudioClip? Sound(string path) => ResourceLoader.TryLoad<AudioClip>(path);
+
+    /// <summary>A window title in gold at the top of a frame.</summary>
+    internal static Label Title(Transform frame, string textId, float y)
+    {
+        var title = UiKit.Text(frame, "TitleText", T(textId), new Vector2(0, y), new Vector2(900, 76), 50, HorizontalAlign.Center);
+        title.Color = TitleGold;
+        title.VerticalAlign = VerticalAlign.Middle;
+        return title;
+    }
+
+    /// <summary>"CanvasLevelUp" with its frame, the help box and the level-up burst.</summary>
+    public static LevelUpWindow BuildLevelUp(Transform? parent, int sortingOrder = 100)
+    {
+        var canvas = UiKit.Canvas("CanvasLevelUp", sortingOrder, parent);
+        var root = canvas.Transform;
+        var frameImg = UiKit.Panel(root, "FrameLevelUp", new Vector2(0, 0), new Vector2(1180, 960));
+        var frame = frameImg.Transform;
+        frameImg.GameObject.AddComponent<TrasitionWindow>();
+        var window = canvas.GameObject.AddComponent<LevelUpWindow>();
+        window.levelUpSe = Sound(LevelUpSePath);
+        window.skillUpSe = Sound(SkillUpSePath);
+        window.skillDownSe = Sound(SkillDownSePath);
+
+        Title(frame, "WinLevelUpTitle", 420);
+        UiKit.Card(frame, "LevelCard", new Vector2(-250, 268), new Vector2(600, 170));
+        var level = UiKit.Text(frame, "LevelText", "", new Vector2(-250, 306), new Vector2(540, 70), 48, HorizontalAlign.Left, outline: false);
+        level.VerticalAlign = VerticalAlign.Middle;
+        var req = UiKit.Text(frame, "ReqSoulText", "", new Vector2(-250, 226), new Vector2(540, 60), 34, HorizontalAlign.Left, outline: false);
+        req.VerticalAlign = VerticalAlign.Middle;
+        UiKit.Button(frame, "ButtonLevelPlus", T("WinLevelUpButton"), new Vector2(300, 268), new Vector2(440, 150), window.OnClickLevelUp, fontSize: 50);
+
+        var points = UiKit.Text(frame, "SkillPointText", "", new Vector2(0, 150), new Vector2(1080, 60), 38, HorizontalAlign.Center);
+        points.VerticalAlign = VerticalAlign.Middle;
+
+        var layout = UiObject.Create("SkillLayout", frame, new Vector2(0, -120), new Vector2(1080, 480)).Transform;
+        for (int i = 0; i < LevelUpRules.StatCount; i++)
+            StatRow(layout, window, LevelUpRules.paramText[i], 192 - i * 96);
+
+        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
+
+        BuildLevelUpEffect(root);
+        BuildHelp(root, window, sortingOrder + 5);
+        return window;
+    }
+
+    private static void StatRow(Transform layout, LevelUpWindow window, string stat, float y)
+    {
+        UiKit.Panel(layout, stat + "Back", new Vector2(0, y), new Vector2(1080, 88));
+        var text = UiKit.Text(layout, stat + "Text", "", new Vector2(0, y), new Vector2(1040, 88), 40);
+        text.VerticalAlign = VerticalAlign.Middle;
+        var buttons = UiObject.Create("Layout", text.Transform, new Vector2(240, 0), new Vector2(520, 80)).Transform;
+        var minus = UiKit.Button(buttons, "ButtonMinus", "－", new Vector2(-150, 0), new Vector2(150, 76), fontSize: 48);
+        minus.OnDown.AddListener(() => window.PushMinusDown(stat));
+        minus.OnUp.AddListener(window.PushUp);
+        var plus = UiKit.Button(buttons, "ButtonPlus", "＋", new Vector2(20, 0), new Vector2(150, 76), fontSize: 48);
+        plus.OnDown.AddListener(() => window.PushPlusDown(stat));
+        plus.OnUp.AddListener(window.PushUp);
+        UiKit.Button(buttons, "ButtonHatena", "？", new Vector2(180, 0), new Vector2(110, 76), () => window.OnClickHatena(stat), fontSize: 44);
+    }
+
+    private static void BuildHelp(Transform root, LevelUpWindow window, int sortingOrder)
+    {
+        var canvas = UiKit.Canvas("CanvasHelp", sortingOrder, root);
+        canvas.OverrideSorting = true;
+        var frame = UiKit.Panel(canvas.Transform, "FrameHelp", new Vector2(0, -40), new Vector2(1000, 470));
+        frame.GameObject.AddComponent<TrasitionWindow>();
+        UiKit.Card(frame.Transform, "HelpCard", new Vector2(0, 50), new Vector2(920, 300));
+        var text = UiKit.Text(frame.Transform, "HelpText", "", new Vector2(0, 50), new Vector2(860, 260), 36, outline: false);
+        text.LineSpacing = 6;
+        UiKit.Button(frame.Transform, "ButtonOk", T("WinHelpClose"), new Vector2(0, -170), new Vector2(300, 90), window.OnCloseHelp);
+    }
+
+    /// <summary>
+    /// A fan of golden rays beside the window (its children are mirrored at random on each level-up),
+    /// with the banner kept outside the fan so its letters never mirror.
+    /// </summary>
+    private static void BuildLevelUpEffect(Transform root)
+    {
+        var at = new Vector2(-250, 268);
+        var effect = UiObject.Create(LevelUpWindow.EffectName, root, at, new Vector2(10, 10));
+        var ray = HeroWindowArt.RaySprite;
+        for (int i = 0; i < 7; i++)
+        {
+            var r = UiKit.Picture(effect, "Ray" + i, ray, Vector2.Zero, new Vector2(110, 460));
+            r.RaycastTarget = false;
+            r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i * 26 - 78) * MathF.PI / 180f);
+        }
+        var banner = UiKit.Text(root, "LevelUpBanner", "LEVEL UP!", at, new Vector2(640, 130), 88, HorizontalAlign.Center);
+        banner.VerticalAlign = VerticalAlign.Middle;
+        banner.Color = Color.FromBytes(255, 226, 110);
+        banner.OutlineWidth = 5;
+        banner.GameObject.SetActive(false);
+        effect.GameObject.AddComponent<LevelUpEffectAnimator>().banner = banner.GameObject;
+    }
+
+    /// <summary>"CanvasStatus" with its frame and the status text on a parchment card.</summary>
+    public static StatusWindow BuildStatus(Transform? parent, int sortingOrder = 100)
+    {
+        var canvas = UiKit.Canvas("CanvasStatus", sortingOrder, parent);
+        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, 1000));
+        frameImg.GameObject.AddComponent<TrasitionWindow>();
+        var window = canvas.GameObject.AddComponent<StatusWindow>();
+        var frame = frameImg.Transform;
+        Title(frame, "WinStatusTitle", 445);
+        UiKit.Card(frame, "StatusCard", new Vector2(0, 10), new Vector2(1020, 780));
+        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 10), new Vector2(960, 740), 34, outline: false);
+        text.LineSpacing = 4;
+        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, -440), new Vector2(380, 92), window.OnClickClose);
+        return window;
+    }
+}

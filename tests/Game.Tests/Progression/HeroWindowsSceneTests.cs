@@ -1,0 +1,132 @@
+using SoulCrown.Audio;
+using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Equipment;
+using SoulCrown.Progression;
+using SoulCrown.Ui;
+
+namespace SoulCrown.Tests.Progression;
+
+/// <summary>
+/// The three hero windows in a scene whose "CommonCanvas" comes from the shared builder, opened as
+/// the battle menu opens them (their frame's ShowWindow), driven by clicks on object paths.
+/// </summary>
+public sealed class HeroWindowsSceneTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+    private readonly CommonData com = CommonData.GetInstance();
+    private SaveData save => com.saveData;
+
+    private const string Root = "/CommonCanvas/";
+
+    public HeroWindowsSceneTests()
+    {
+        com.ResetForTests();
+        com.InitText();
+        com.LoadMasterData();
+        com.saveData = SaveData.CreateNewGameRecord("アルト", com.GetText("EmpireNameDefault"));
+        save.hp = save.hpMax;
+        EquipWindow.equipKind = EquipKind.Weapon;
+        AudioManager.CreateAudioMan();
+        SceneManager.Register("HeroWindowsTest", _ => CommonCanvasBuilder.Build());
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        com.ResetForTests();
+    }
+
+    private void Open(string canvas, string frame)
+    {
+        host.LoadScene("HeroWindowsTest");
+        host.Step(2);
+        GameObject.Find(Root + canvas, includeInactive: true)!.FindChild(frame)!.GetComponent<TrasitionWindow>()!.ShowWindow();
+        host.Step(25); // the slide runs 0.6 s
+    }
+
+    private static Label LabelAt(string path) => GameObject.Find(path)!.GetComponent<Label>()!;
+
+    [Fact]
+    public void Level_up_buys_levels_with_soul_and_points_follow_plus_and_minus()
+    {
+        save.soul = 1000;
+        Open("CanvasLevelUp", "FrameLevelUp");
+        const string frame = Root + "CanvasLevelUp/FrameLevelUp/";
+        Assert.Equal("レベル 1", LabelAt(frame + "LevelText").Text);
+
+        long cost = com.levelUpParam!.param[0].soul;
+        int points = com.levelUpParam.param[0].skillPoint;
+        host.ClickObject(frame + "ButtonLevelPlus");
+
+        Assert.Equal(2, save.level);
+        Assert.Equal(1000 - cost, save.soul);
+        Assert.Equal(points, save.skillPoint);
+        Assert.Equal(save.vitality * 8L, save.hpMax);
+        Assert.Equal(save.hpMax, save.hp);
+        Assert.Equal("レベル 2", LabelAt(frame + "LevelText").Text);
+        Assert.True(GameObject.Find(Root + "CanvasLevelUp/" + LevelUpWindow.EffectName) is not null);
+
+        int vit = save.vitality;
+        host.ClickObject(frame + "SkillLayout/VitalityText/Layout/ButtonPlus");
+        Assert.Equal((vit + 1, points - 1), (save.vitality, save.skillPoint));
+        // Opened at full HP before the level-up, so HP follows the new maximum.
+        Assert.Equal(save.hpMax, save.hp);
+        host.ClickObject(frame + "SkillLayout/VitalityText/Layout/ButtonMinus");
+        host.ClickObject(frame + "SkillLayout/VitalityText/Layout/ButtonMinus");
+        Assert.Equal((vit, points), (save.vitality, save.skillPoint));
+
+        host.ClickObject(frame + "SkillLayout/LuckText/Layout/ButtonHatena");
+        host.Step(25);
+        Assert.Equal(com.GetText("HelpLuck"), LabelAt(Root + "CanvasLevelUp/CanvasHelp/FrameHelp/HelpText").Text);
+
+        host.ClickObject(frame + "ButtonClose");
+        host.Step(15);
+        Assert.Null(GameObject.Find(Root + "CanvasLevelUp"));
+    }
+
+    [Fact]
+    public void Holding_plus_repeats_on_real_time_while_the_game_is_paused()
+    {
+        save.skillPoint = 10;
+        Open("CanvasLevelUp", "FrameLevelUp");
+        Time.TimeScale = 0;
+        int str = save.strength;
+
+        // 45 frames of 1/30 s: the press at 0, then 1.0, 1.2 and 1.4 s.
+        host.PressObject(Root + "CanvasLevelUp/FrameLevelUp/SkillLayout/StrengthText/Layout/ButtonPlus");
+        host.Step(44);
+        host.Release();
+        host.Step(30);
+
+        Assert.Equal(str + 4, save.strength);
+        Assert.Equal(6, save.skillPoint);
+    }
+
+    [Fact]
+    public void Hp_stays_at_its_opening_value_while_vitality_points_move_the_maximum()
+    {
+        save.skillPoint = 5;
+        save.hp = 50;
+        Open("CanvasLevelUp", "FrameLevelUp");
+        for (int i = 0; i < 5; i++)
+            host.ClickObject(Root + "CanvasLevelUp/FrameLevelUp/SkillLayout/VitalityText/Layout/ButtonPlus");
+        Assert.Equal(8L * (SaveData.StartVitality + 5), save.hpMax);
+        Assert.Equal(50, save.hp);
+    }
+
+    [Fact]
+    public void Status_window_shows_the_hero_with_equipped_values()
+    {
+        save.weapon = new EquipmentData { baseItemId = com.equipmentBaseData!.param[0].baseItemId, strength = 12, rarity = 0 };
+        save.weapon.markNew = false;
+        Open("CanvasStatus", "FrameStatus");
+        string text = LabelAt(Root + "CanvasStatus/FrameStatus/StatusText").Text;
+        Assert.StartsWith("アルト\nレベル 1\nHP   112", text, StringComparison.Ordinal);
+        Assert.Contains(string.Format(com.GetText("EquippedStrengthValue"), 19, 7, 12), text, StringComparison.Ordinal);
+        Assert.False(LabelAt(Root + "CanvasStatus/FrameStatus/StatusText").IsTextOverflowing);
+    }
+}
