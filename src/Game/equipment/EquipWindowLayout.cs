@@ -83,7 +83,7 @@ public static class EquipWindowLayout
             icon.RaycastTarget = false;
             var label = UiKit.Text(tabImg.Transform, "Text", T(TabIds[k]), new Vector2(36, 0), new Vector2(120, 80), 38, HorizontalAlign.Center);
             label.VerticalAlign = VerticalAlign.Middle;
-            var mark = UiKit.Text(tabImg.Transform, "TextNew", "NEW", new Vector2(62, 44), new Vector2(110, 40), 28, HorizontalAlign.Center);
+            var mark = UiKit.Text(tabImg.Transform, "TextNew", "NEW", new Vector2(62, 42), new Vector2(110, 50), 28, HorizontalAlign.Center);
             mark.Color = NewMark;
             mark.VerticalAlign = VerticalAlign.Middle;
             mark.GameObject.SetActive(false);

@@ -78,13 +78,13 @@ public static class HeroWindowLayouts
         var text = UiKit.Text(layout, stat + "Text", "", new Vector2(0, y), new Vector2(1040, 88), 40);
         text.VerticalAlign = VerticalAlign.Middle;
         var buttons = UiObject.Create("Layout", text.Transform, new Vector2(240, 0), new Vector2(520, 80)).Transform;
-        var minus = UiKit.Button(buttons, "ButtonMinus", "－", new Vector2(-150, 0), new Vector2(150, 76), fontSize: 48);
+        var minus = UiKit.Button(buttons, "ButtonMinus", "－", new Vector2(-150, 0), new Vector2(150, 80), fontSize: 42);
         minus.OnDown.AddListener(() => window.PushMinusDown(stat));
         minus.OnUp.AddListener(window.PushUp);
-        var plus = UiKit.Button(buttons, "ButtonPlus", "＋", new Vector2(20, 0), new Vector2(150, 76), fontSize: 48);
+        var plus = UiKit.Button(buttons, "ButtonPlus", "＋", new Vector2(20, 0), new Vector2(150, 80), fontSize: 42);
         plus.OnDown.AddListener(() => window.PushPlusDown(stat));
         plus.OnUp.AddListener(window.PushUp);
-        UiKit.Button(buttons, "ButtonHatena", "？", new Vector2(180, 0), new Vector2(110, 76), () => window.OnClickHatena(stat), fontSize: 44);
+        UiKit.Button(buttons, "ButtonHatena", "？", new Vector2(180, 0), new Vector2(110, 80), () => window.OnClickHatena(stat), fontSize: 40);
     }
 
     private static void BuildHelp(Transform root, LevelUpWindow window, int sortingOrder)
@@ -126,15 +126,16 @@ public static class HeroWindowLayouts
     public static StatusWindow BuildStatus(Transform? parent, int sortingOrder = 100)
     {
         var canvas = UiKit.Canvas("CanvasStatus", sortingOrder, parent);
-        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, 1000));
+        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, 1050));
         frameImg.GameObject.AddComponent<TrasitionWindow>();
         var window = canvas.GameObject.AddComponent<StatusWindow>();
         var frame = frameImg.Transform;
-        Title(frame, "WinStatusTitle", 445);
-        UiKit.Card(frame, "StatusCard", new Vector2(0, 10), new Vector2(1020, 780));
-        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 10), new Vector2(960, 740), 34, outline: false);
-        text.LineSpacing = 4;
-        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, -440), new Vector2(380, 92), window.OnClickClose);
+        Title(frame, "WinStatusTitle", 472);
+        // Room for sixteen lines: the stats, an empty line, four bonuses and two bonus end times.
+        UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, 840));
+        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 31, outline: false);
+        text.LineSpacing = 2;
+        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
         return window;
     }
 }
