@@ -18,33 +18,41 @@ public static class ItemIconPainter
     private static readonly Vector4 Gold = Hex(0xe6b43c);
     private static readonly Vector4 Shine = new(1f, 1f, 1f, 0.55f);
 
-    /// <summary>The metal (or cloth) of each tier: main colour and trim colour.</summary>
+    /// <summary>The metal (or cloth) of each rung: main colour and trim colour.</summary>
     private static readonly (Vector4 main, Vector4 trim)[] Tiers =
     [
         (Hex(0xb58450), Hex(0x7a5530)), // wood / cloth
         (Hex(0xc8703e), Hex(0x8a4a28)), // copper / leather
-        (Hex(0xa2abb6), Hex(0x5f6874)), // iron
-        (Hex(0xd3dde8), Hex(0xe6b43c)), // knight steel, gold trim
-        (Hex(0x86dfe6), Hex(0xf2f6ff)), // mithril
+        (Hex(0xa2abb6), Hex(0x5f6874)), // iron / chain
+        (Hex(0xc4ccd6), Hex(0x3f6b45)), // steel, hunter's green
+        (Hex(0xd3dde8), Hex(0xe6b43c)), // knight, gold trim
+        (Hex(0xb0bccc), Hex(0xc23a4a)), // knight's steel, crimson trim
+        (Hex(0xf0f4fa), Hex(0x8fa6c4)), // silver
         (Hex(0xe05a3c), Hex(0xf0c040)), // flame
-        (Hex(0xb8e2ff), Hex(0x3f7fd6)), // frost
-        (Hex(0x4faa5c), Hex(0xe6b43c)), // dragon
-        (Hex(0xfff0c4), Hex(0xe6b43c)), // holy
+        (Hex(0xb8e2ff), Hex(0x3f7fd6)), // ice
+        (Hex(0x86dfe6), Hex(0xf2f6ff)), // mithril
+        (Hex(0x4f78d8), Hex(0xe6b43c)), // hero's blue and gold
+        (Hex(0xfff4d6), Hex(0x6fd3ff)), // sky
         (Hex(0x7044a8), Hex(0xd8344c)), // abyss
     ];
 
-    /// <summary>Paints the icon of a base item of <paramref name="kind"/> at rung <paramref name="tier"/> of its ladder.</summary>
+    /// <summary>
+    /// Paints the icon of a base item of <paramref name="kind"/> at rung <paramref name="tier"/> of its
+    /// ladder. The first rungs are plain (wood, copper, iron and steel keep the simple forms); from the
+    /// knight's rung on the forms carry trims, crests and jewels.
+    /// </summary>
     public static IconRaster PaintItem(int kind, int tier, string shape = "")
     {
         var r = new IconRaster(IconSize);
         int t = Math.Max(0, tier);
         var (main, trim) = Tiers[t % Tiers.Length];
+        int form = t <= 2 ? t : t == 3 ? 2 : t - 1;
         switch (kind)
         {
-            case 0: PaintWeapon(r, shape, t, main, trim); break;
-            case 1: PaintShield(r, t, main, trim); break;
-            case 2: PaintArmor(r, t, main, trim); break;
-            case 3: PaintHelmet(r, t, main, trim); break;
+            case 0: PaintWeapon(r, shape, form, main, trim); break;
+            case 1: PaintShield(r, form, main, trim); break;
+            case 2: PaintArmor(r, form, main, trim); break;
+            case 3: PaintHelmet(r, form, main, trim); break;
             default: PaintGem(r, Hex(0xd8344c), 0); break;
         }
         Finish(r);
@@ -228,7 +236,7 @@ public static class ItemIconPainter
     {
         var rim = tier >= 3 ? Gold : trim;
         r.Polygon(Shaded(rim, 0.35f, 0.4f), ShieldOutline(0f));
-        var field = tier == 3 ? Hex(0x2f5fb3) : main;
+        var field = tier == 3 ? Hex(0x2f5fb3) : tier == 4 ? Hex(0x9c2a3a) : main;
         r.Polygon(Shaded(field, 0.3f, 0.4f), ShieldOutline(0.05f));
         if (tier == 0)
         {
@@ -252,7 +260,7 @@ public static class ItemIconPainter
             // A cross of the order, with a jewel.
             r.Polygon(Shaded(Gold, 0.4f, 0.35f), 0.46f, 0.18f, 0.54f, 0.18f, 0.54f, 0.38f, 0.72f, 0.38f, 0.72f, 0.46f, 0.54f, 0.46f,
                 0.54f, 0.76f, 0.46f, 0.76f, 0.46f, 0.46f, 0.28f, 0.46f, 0.28f, 0.38f, 0.46f, 0.38f);
-            r.Circle(Shaded(tier == 3 ? Hex(0xd8344c) : trim, 0.5f, 0.4f), 0.5f, 0.42f, 0.055f);
+            r.Circle(Shaded(tier == 3 ? Hex(0xd8344c) : tier == 4 ? Hex(0x2f6fe0) : trim, 0.5f, 0.4f), 0.5f, 0.42f, 0.055f);
         }
         r.Polygon(Solid(new Vector4(1, 1, 1, 0.18f)), 0.24f, 0.17f, 0.44f, 0.18f, 0.26f, 0.52f);
     }
@@ -263,7 +271,7 @@ public static class ItemIconPainter
     {
         if (tier <= 2)
         {
-            var cloth = tier == 0 ? Hex(0xcbb68c) : tier == 1 ? Hex(0x8e5b34) : Hex(0x9aa3ad);
+            var cloth = tier == 0 ? Hex(0xcbb68c) : tier == 1 ? Hex(0x8e5b34) : main;
             // A tunic: shoulders, short sleeves, a hem.
             r.Polygon(Shaded(cloth, 0.3f, 0.4f),
                 0.3f, 0.14f, 0.42f, 0.12f, 0.5f, 0.2f, 0.58f, 0.12f, 0.7f, 0.14f, 0.9f, 0.32f, 0.8f, 0.44f, 0.72f, 0.38f,
@@ -306,7 +314,7 @@ public static class ItemIconPainter
         r.Ellipse(Shaded(main, 0.4f, 0.45f), 0.77f, 0.27f, 0.13f, 0.11f);
         r.Ring(Solid(trim), 0.23f, 0.27f, 0.1f, 0.125f);
         r.Ring(Solid(trim), 0.77f, 0.27f, 0.1f, 0.125f);
-        r.Circle(Shaded(tier == 3 ? Hex(0x2f6fe0) : trim, 0.5f, 0.4f), 0.5f, 0.42f, 0.045f);
+        r.Circle(Shaded(tier is 3 or 4 ? Hex(0x2f6fe0) : trim, 0.5f, 0.4f), 0.5f, 0.42f, 0.045f);
     }
 
     // ---- helmet ----

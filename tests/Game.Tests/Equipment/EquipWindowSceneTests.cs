@@ -175,13 +175,14 @@ public sealed class EquipWindowSceneTests : IDisposable
     [Fact]
     public void Buying_asks_about_equipping_and_the_sell_choice_pays_for_the_old_item()
     {
-        var old = Item("W01", 3, 111); // uncommon: sells for 40 x 0.6 = 24
+        var old = Item("W01", 3, 111);
         save.weapon = old;
         save.equipmentList = [];
         var stocked = Item("W02", 8);
         stocked.markNew = false;
         var stock = new List<EquipmentData> { Item("W01", 4), stocked };
-        save.gold = 179;
+        long price = stocked.CalcBuyPrice();
+        save.gold = price - 1;
         var w = Window("/CanvasWeaponBuy");
         w.shopEquipmentList = stock;
         w.townManager = town;
@@ -192,13 +193,13 @@ public sealed class EquipWindowSceneTests : IDisposable
         Assert.Equal(1, town.notEnoughGold);
         Assert.False(w.SubDialog!.IsVisible());
 
-        save.gold = 200;
+        save.gold = price + 20;
         host.ClickObject("/CanvasWeaponBuy/FrameWeaponBuy/RightPanel/ButtonBuy");
         host.Step(25);
         Assert.Equal(com.GetText("Town1ShopBuyTalk"), LabelAt("/CanvasWeaponBuy/CanvasWeaponEquipModal/FrameWeaponEquip/TalkText").Text);
         host.ClickObject("/CanvasWeaponBuy/CanvasWeaponEquipModal/FrameWeaponEquip/ButtonEquipAndSell");
 
-        Assert.Equal(200 - 180 + 24, save.gold);
+        Assert.Equal(20 + old.CalcSellPrice(), save.gold);
         Assert.Same(stocked, save.weapon);
         Assert.Empty(save.equipmentList);
         Assert.Single(stock);
@@ -225,11 +226,11 @@ public sealed class EquipWindowSceneTests : IDisposable
         Assert.Null(GameObject.Find("/CanvasWeaponSell/FrameWeaponSell/RightPanel/ButtonSell"));
 
         ClickRow("/CanvasWeaponSell/FrameWeaponSell", 0);
-        Assert.Contains("36", LabelAt("/CanvasWeaponSell/FrameWeaponSell/LeftPanel/Scroll View/Viewport/Content/ItemRow/TextPrice").Text,
+        Assert.EndsWith(" " + com.FormatGoldText(sold.CalcSellPrice()), LabelAt("/CanvasWeaponSell/FrameWeaponSell/LeftPanel/Scroll View/Viewport/Content/ItemRow/TextPrice").Text,
             StringComparison.Ordinal);
         host.ClickObject("/CanvasWeaponSell/FrameWeaponSell/RightPanel/ButtonSell");
 
-        Assert.Equal(5 + 36, save.gold); // 120 x 0.3
+        Assert.Equal(5 + sold.CalcSellPrice(), save.gold);
         Assert.DoesNotContain(sold, save.equipmentList);
         Assert.Single(save.equipmentList);
         Assert.Equal(1, HeroWindowServices.AutoSaveRequests);
