@@ -197,9 +197,10 @@ public sealed class EquipWindow : Behaviour
                 ScrollContent.GetChild(i).GameObject.SetActive(false);
             return;
         }
+        // Further rows come from the first row's template when it has one (a fresh tree), else copy it.
         var template = ScrollContent.GetChild(0).GameObject;
         while (ScrollContent.ChildCount < equipIndexList.Count)
-            Instantiate(template, ScrollContent);
+            Instantiate(template.SourceTemplate ?? template, ScrollContent);
         for (int i = equipIndexList.Count; i < ScrollContent.ChildCount; i++)
             ScrollContent.GetChild(i).GameObject.SetActive(false);
         for (int k = 0; k < equipIndexList.Count; k++)

@@ -100,12 +100,22 @@ public static class EquipWindowLayout
         viewport.GameObject.AddComponent<RectMask>();
         var content = UiObject.Create("Content", viewport, Vector2.Zero, new Vector2(860, RowHeight),
             anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));
-        var first = Row(content, "ItemRow", Vector2.Zero, top: true);
-        first.GameObject.SetActive(false);
+        var first = EngineObject.Instantiate(RowTemplate(), content);
+        first.SetActive(false);
+    }
+
+    /// <summary>Template of the list rows; the window makes its further rows from the same template.</summary>
+    public const string RowTemplatePath = "EquipWindow/ItemRow";
+
+    private static GameObject RowTemplate()
+    {
+        if (!Templates.Exists(RowTemplatePath))
+            Templates.Register(RowTemplatePath, () => Row(null, "ItemRow", Vector2.Zero, top: true).GameObject);
+        return Templates.Get(RowTemplatePath)!;
     }
 
     /// <summary>A list row: a button with the item's label ("Text"), picture ("ImageItem") and price ("TextPrice").</summary>
-    private static RectTransform Row(Transform parent, string name, Vector2 pos, bool top = false)
+    private static RectTransform Row(Transform? parent, string name, Vector2 pos, bool top = false)
     {
         var img = top
             ? UiObject.Create(name, parent, pos, new Vector2(840, RowHeight), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f)).GameObject.AddComponent<Image>()
@@ -167,18 +177,20 @@ public static class EquipWindowLayout
         canvas.OverrideSorting = true;
         var frame = UiKit.Panel(canvas.Transform, frameName, Vector2.Zero, size);
         frame.GameObject.AddComponent<TrasitionWindow>();
+        // A second panel underneath the contents: a dialog over a list must not let the list show through.
+        UiKit.Panel(frame.Transform, "Back", Vector2.Zero, size).RaycastTarget = false;
         return frame.Transform;
     }
 
     private static void BuildBuyDialog(Transform root, EquipWindow window, int sortingOrder)
     {
-        var frame = Dialog(root, "CanvasWeaponEquipModal", "FrameWeaponEquip", sortingOrder, new Vector2(1100, 620));
-        UiKit.Card(frame, "TalkCard", new Vector2(0, 150), new Vector2(1020, 240));
-        UiKit.Text(frame, "TalkText", "", new Vector2(0, 150), new Vector2(960, 200), 38, outline: false);
-        UiKit.Button(frame, "ButtonYes", T("WinBuyEquipYes"), new Vector2(-260, -40), new Vector2(480, 96), window.OnClickBuyEquipYesButton);
-        UiKit.Button(frame, "ButtonEquipAndSell", T("WinBuyEquipAndSell"), new Vector2(260, -40), new Vector2(480, 96), window.OnClickBuyEquipAndSellButton, fontSize: 32);
-        UiKit.Button(frame, "ButtonNo", T("WinBuyEquipNo"), new Vector2(-260, -160), new Vector2(480, 96), window.OnClickBuyEquipNoButton);
-        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(260, -160), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
+        var frame = Dialog(root, "CanvasWeaponEquipModal", "FrameWeaponEquip", sortingOrder, new Vector2(1100, 540));
+        UiKit.Card(frame, "TalkCard", new Vector2(0, 130), new Vector2(1020, 220));
+        UiKit.Text(frame, "TalkText", "", new Vector2(0, 130), new Vector2(960, 180), 38, outline: false);
+        UiKit.Button(frame, "ButtonYes", T("WinBuyEquipYes"), new Vector2(-260, -50), new Vector2(480, 96), window.OnClickBuyEquipYesButton);
+        UiKit.Button(frame, "ButtonEquipAndSell", T("WinBuyEquipAndSell"), new Vector2(260, -50), new Vector2(480, 96), window.OnClickBuyEquipAndSellButton, fontSize: 32);
+        UiKit.Button(frame, "ButtonNo", T("WinBuyEquipNo"), new Vector2(-260, -170), new Vector2(480, 96), window.OnClickBuyEquipNoButton);
+        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(260, -170), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
     }
 
     private static void BuildNewGemDialog(Transform root, EquipWindow window, int sortingOrder)

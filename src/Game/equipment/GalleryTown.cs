@@ -29,6 +29,7 @@ public sealed class GalleryTown : Behaviour, IShopTown
         var canvas = UiKit.Canvas("CanvasWeaponShop2Modal", sortingOrder, go.Transform);
         var frame = UiKit.Panel(canvas.Transform, "FrameWeaponShop2", new Vector2(0, -60), new Vector2(900, 360));
         town.message = frame.GameObject.AddComponent<TrasitionWindow>();
+        UiKit.Panel(frame.Transform, "Back", Vector2.Zero, new Vector2(900, 360)).RaycastTarget = false;
         UiKit.Card(frame.Transform, "TalkCard", new Vector2(0, 50), new Vector2(820, 170));
         town.messageText = UiKit.Text(frame.Transform, "TalkText", "", new Vector2(0, 50), new Vector2(760, 140), 38,
             Engine.Ui.Text.HorizontalAlign.Center, outline: false);

@@ -3,33 +3,58 @@ using SoulCrown.Engine.Ui;
 
 namespace SoulCrown.Progression;
 
-/// <summary>Pictures of the hero windows painted in code: the level-up ray.</summary>
+/// <summary>Pictures of the level-up burst, painted in code: a sunburst of rays, a soft glow and a sparkle.</summary>
 public static class HeroWindowArt
 {
-    private static Sprite? ray;
+    private static Sprite? burst, glow, sparkle;
 
-    /// <summary>A tapering beam of warm light, brightest at its foot.</summary>
-    public static Sprite RaySprite => ray ??= MakeRay();
+    public static Sprite BurstSprite => burst ??= Paint("ui/levelup-burst", 256, Burst);
+    public static Sprite GlowSprite => glow ??= Paint("ui/levelup-glow", 128, Glow);
+    public static Sprite SparkleSprite => sparkle ??= Paint("ui/levelup-sparkle", 64, Sparkle);
 
-    private static Sprite MakeRay()
+    private static Sprite Paint(string name, int size, Func<float, float, float> alphaAt)
     {
-        const int w = 64, h = 256;
-        var img = new ImageData(w, h) { Name = "ui/levelup-ray" };
-        for (int y = 0; y < h; y++)
+        var img = new ImageData(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
         {
-            float t = y / (float)(h - 1); // 0 at the tip (top), 1 at the foot
-            float half = 2f + 28f * t;
-            for (int x = 0; x < w; x++)
+            for (int x = 0; x < size; x++)
             {
-                float d = MathF.Abs(x + 0.5f - w / 2f);
-                float edge = Math.Clamp(half - d, 0f, 1.5f) / 1.5f;
-                float core = Math.Clamp(1f - d / (half + 1f), 0f, 1f);
-                float a = edge * (0.25f + 0.75f * t) * (0.45f + 0.55f * core);
-                img.SetPixel(x, y, 255, (byte)(214 + 30 * core), (byte)(110 + 120 * core), (byte)Math.Clamp(a * 255f, 0f, 255f));
+                // centred coordinates in -1..1
+                float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
+                float a = Math.Clamp(alphaAt(u, v), 0f, 1f);
+                float hot = Math.Clamp(1f - MathF.Sqrt(u * u + v * v), 0f, 1f);
+                img.SetPixel(x, y, 255, (byte)(200 + 50 * hot), (byte)(90 + 150 * hot), (byte)(a * 255f));
             }
         }
-        var sprite = Sprite.FromImage(img, default, img.Name);
+        var sprite = Sprite.FromImage(img, default, name);
         sprite.Texture.Smooth = true;
         return sprite;
+    }
+
+    /// <summary>Twelve rays of uneven length, fading outwards.</summary>
+    private static float Burst(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float angle = MathF.Atan2(v, u);
+        float rays = MathF.Pow(MathF.Max(0f, MathF.Cos(angle * 6f)), 6f);
+        float reach = 0.75f + 0.25f * MathF.Cos(angle * 3f + 0.7f);
+        float fade = Math.Clamp(1f - r / reach, 0f, 1f);
+        return rays * fade * Math.Clamp(r * 6f, 0f, 1f) * 0.9f;
+    }
+
+    private static float Glow(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v);
+        float f = Math.Clamp(1f - r, 0f, 1f);
+        return f * f * 0.85f;
+    }
+
+    /// <summary>A four-pointed star.</summary>
+    private static float Sparkle(float u, float v)
+    {
+        float au = MathF.Abs(u), av = MathF.Abs(v);
+        float star = MathF.Max(Math.Clamp(1f - au / 0.14f - av, 0f, 1f), Math.Clamp(1f - av / 0.14f - au, 0f, 1f));
+        float core = Math.Clamp(1f - MathF.Sqrt(u * u + v * v) / 0.3f, 0f, 1f);
+        return MathF.Max(star, core);
     }
 }

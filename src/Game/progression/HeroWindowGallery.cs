@@ -1,8 +1,8 @@
 using System.Numerics;
+using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
-using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Equipment;
 using SoulCrown.Ui;
 
@@ -30,6 +30,8 @@ public static class HeroWindowGallery
         if (com.equipmentBaseData is null)
             com.LoadMasterData();
         com.saveData = GallerySamples.Hero();
+        if (AudioManager.Instance is null)
+            AudioManager.CreateAudioMan();
 
         var back = UiKit.Canvas("GalleryBack", 0);
         var bg = UiObject.CreateStretched("Background", back.Transform).GameObject.AddComponent<Image>();
@@ -50,11 +52,9 @@ public static class HeroWindowGallery
         for (int i = 0; i < WindowNames.Length; i++)
         {
             int which = i;
-            UiKit.Button(bar.Transform, "Open" + WindowNames[i], captions[i], new Vector2(-750 + i * 300, 50), new Vector2(280, 84),
-                () => Open(which), anchor: new Vector2(0.5f, 0), fontSize: 32);
+            UiKit.Button(bar.Transform, "Open" + WindowNames[i], captions[i], new Vector2(-750 + i * 300, -50), new Vector2(280, 84),
+                () => Open(which), anchor: new Vector2(0.5f, 1), fontSize: 32);
         }
-        UiKit.Text(bar.Transform, "Title", "ウィンドウギャラリー", new Vector2(0, -50), new Vector2(1000, 70), 44,
-            HorizontalAlign.Center, anchor: new Vector2(0.5f, 1));
         _ = common;
     }
 

@@ -78,13 +78,13 @@ public static class HeroWindowLayouts
         var text = UiKit.Text(layout, stat + "Text", "", new Vector2(0, y), new Vector2(1040, 88), 40);
         text.VerticalAlign = VerticalAlign.Middle;
         var buttons = UiObject.Create("Layout", text.Transform, new Vector2(240, 0), new Vector2(520, 80)).Transform;
-        var minus = UiKit.Button(buttons, "ButtonMinus", "－", new Vector2(-150, 0), new Vector2(150, 80), fontSize: 42);
+        var minus = UiKit.Button(buttons, "ButtonMinus", "-", new Vector2(-150, 0), new Vector2(150, 80), fontSize: 42);
         minus.OnDown.AddListener(() => window.PushMinusDown(stat));
         minus.OnUp.AddListener(window.PushUp);
-        var plus = UiKit.Button(buttons, "ButtonPlus", "＋", new Vector2(20, 0), new Vector2(150, 80), fontSize: 42);
+        var plus = UiKit.Button(buttons, "ButtonPlus", "+", new Vector2(20, 0), new Vector2(150, 80), fontSize: 42);
         plus.OnDown.AddListener(() => window.PushPlusDown(stat));
         plus.OnUp.AddListener(window.PushUp);
-        UiKit.Button(buttons, "ButtonHatena", "？", new Vector2(180, 0), new Vector2(110, 80), () => window.OnClickHatena(stat), fontSize: 40);
+        UiKit.Button(buttons, "ButtonHatena", "?", new Vector2(180, 0), new Vector2(110, 80), () => window.OnClickHatena(stat), fontSize: 40);
     }
 
     private static void BuildHelp(Transform root, LevelUpWindow window, int sortingOrder)
@@ -93,6 +93,7 @@ public static class HeroWindowLayouts
         canvas.OverrideSorting = true;
         var frame = UiKit.Panel(canvas.Transform, "FrameHelp", new Vector2(0, -40), new Vector2(1000, 470));
         frame.GameObject.AddComponent<TrasitionWindow>();
+        UiKit.Panel(frame.Transform, "Back", Vector2.Zero, new Vector2(1000, 470)).RaycastTarget = false;
         UiKit.Card(frame.Transform, "HelpCard", new Vector2(0, 50), new Vector2(920, 300));
         var text = UiKit.Text(frame.Transform, "HelpText", "", new Vector2(0, 50), new Vector2(860, 260), 36, outline: false);
         text.LineSpacing = 6;
@@ -100,26 +101,31 @@ public static class HeroWindowLayouts
     }
 
     /// <summary>
-    /// A fan of golden rays beside the window (its children are mirrored at random on each level-up),
+    /// A burst of golden rays and sparkles beside the window (its children are mirrored at random on each level-up),
     /// with the banner kept outside the fan so its letters never mirror.
     /// </summary>
     private static void BuildLevelUpEffect(Transform root)
     {
         var at = new Vector2(-250, 268);
         var effect = UiObject.Create(LevelUpWindow.EffectName, root, at, new Vector2(10, 10));
-        var ray = HeroWindowArt.RaySprite;
-        for (int i = 0; i < 7; i++)
-        {
-            var r = UiKit.Picture(effect, "Ray" + i, ray, Vector2.Zero, new Vector2(110, 460));
-            r.RaycastTarget = false;
-            r.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (i * 26 - 78) * MathF.PI / 180f);
-        }
+        Burst(effect, "Glow", HeroWindowArt.GlowSprite, Vector2.Zero, 520);
+        Burst(effect, "Burst", HeroWindowArt.BurstSprite, Vector2.Zero, 760);
+        Burst(effect, "Sparkle0", HeroWindowArt.SparkleSprite, new Vector2(-250, 70), 90);
+        Burst(effect, "Sparkle1", HeroWindowArt.SparkleSprite, new Vector2(240, 95), 70);
+        Burst(effect, "Sparkle2", HeroWindowArt.SparkleSprite, new Vector2(190, -85), 110);
+        Burst(effect, "Sparkle3", HeroWindowArt.SparkleSprite, new Vector2(-170, -90), 60);
         var banner = UiKit.Text(root, "LevelUpBanner", "LEVEL UP!", at, new Vector2(640, 130), 88, HorizontalAlign.Center);
         banner.VerticalAlign = VerticalAlign.Middle;
         banner.Color = Color.FromBytes(255, 226, 110);
         banner.OutlineWidth = 5;
         banner.GameObject.SetActive(false);
         effect.GameObject.AddComponent<LevelUpEffectAnimator>().banner = banner.GameObject;
+    }
+
+    private static void Burst(RectTransform effect, string name, Sprite sprite, Vector2 pos, float size)
+    {
+        var image = UiKit.Picture(effect, name, sprite, pos, new Vector2(size, size));
+        image.RaycastTarget = false;
     }
 
     /// <summary>"CanvasStatus" with its frame and the status text on a parchment card.</summary>

@@ -158,6 +158,9 @@ public sealed class EquipWindowSceneTests : IDisposable
         var content = GameObject.Find(EquipFrame + "/LeftPanel/Scroll View/Viewport/Content")!.Transform;
         Assert.Equal(3, content.ChildCount);
         Assert.True(w.LoadedIconCount > 0);
+        // Each row lays out its own label (a row copied with a shared layout would draw another's name).
+        var layouts = Enumerable.Range(0, 3).Select(k => content.GetChild(k).Find("Text")!.GameObject.GetComponent<Label>()!.Layout).ToList();
+        Assert.Equal(3, layouts.Distinct().Count());
 
         host.ClickObject(EquipFrame + "/ButtonClose");
         host.Step(15);
