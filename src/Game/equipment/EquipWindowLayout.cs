@@ -102,6 +102,10 @@ public static class EquipWindowLayout
             anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f));
         var first = EngineObject.Instantiate(RowTemplate(), content);
         first.SetActive(false);
+        var scrolling = scroll.GameObject.AddComponent<ScrollRect>();
+        scrolling.Content = content;
+        scrolling.Viewport = viewport;
+        scrolling.Horizontal = false;
     }
 
     /// <summary>Template of the list rows; the window makes its further rows from the same template.</summary>

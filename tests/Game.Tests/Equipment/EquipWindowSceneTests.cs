@@ -176,6 +176,18 @@ public sealed class EquipWindowSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_long_list_scrolls_to_its_last_row()
+    {
+        save.equipmentList = Enumerable.Range(1, 9).Select(i => Item("W01", i)).ToList();
+        var w = Open("/CommonCanvas/CanvasEquip");
+        var scroll = EquipFrame + "/LeftPanel/Scroll View";
+        host.Drag(HeadlessUi.CenterOf(scroll), new System.Numerics.Vector2(0, -400), frames: 10);
+        host.Step(30);
+        ClickRow(EquipFrame, 8);
+        Assert.Same(save.equipmentList[8], w.ShowItem);
+    }
+
+    [Fact]
     public void Buying_asks_about_equipping_and_the_sell_choice_pays_for_the_old_item()
     {
         var old = Item("W01", 3, 111);
