@@ -1,12 +1,11 @@
 using System.Numerics;
-using SoulCrown.Core;
-using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Engine.Util;
+using SoulCrown.Progression;
 using SoulCrown.Ui;
 
 namespace SoulCrown.Equipment;
@@ -29,12 +28,9 @@ public static class EquipWindowLayout
     private static readonly string[] TitleIds = ["WinEquipTitle", "WinWeaponBuyTitle", "WinWeaponSellTitle", "WinMakeGemTitle"];
     private static readonly string[] TabIds = ["WinTabWeapon", "WinTabShield", "WinTabArmor", "WinTabHelmet"];
 
-    private static readonly Color TitleGold = Color.FromBytes(240, 206, 120);
     private static readonly Color NewMark = Color.FromBytes(255, 214, 74);
 
-    private static string T(string id) => CommonData.GetInstance().GetText(id);
-
-    private static AudioClip? Sound(string path) => ResourceLoader.TryLoad<AudioClip>(path);
+    private static string T(string id) => HeroWindowLayouts.T(id);
 
     public static string CanvasName(ProcType job) => CanvasNames[(int)job];
 
@@ -46,14 +42,12 @@ public static class EquipWindowLayout
         var frameImg = UiKit.Panel(root, EquipWindow.FrameNames[(int)job], new Vector2(0, -10), new Vector2(1760, 1000));
         frameImg.GameObject.AddComponent<TrasitionWindow>();
         var window = canvas.GameObject.AddComponent<EquipWindow>();
-        window.soundEquip = Sound(EquipSePath);
-        window.soundBuy = Sound(BuySePath);
-        window.soundSell = Sound(SellSePath);
+        window.soundEquip = HeroWindowLayouts.Sound(EquipSePath);
+        window.soundBuy = HeroWindowLayouts.Sound(BuySePath);
+        window.soundSell = HeroWindowLayouts.Sound(SellSePath);
         var frame = frameImg.Transform;
 
-        var title = UiKit.Text(frame, "TitleText", T(TitleIds[(int)job]), new Vector2(0, 445), new Vector2(800, 76), 50, HorizontalAlign.Center);
-        title.Color = TitleGold;
-        title.VerticalAlign = VerticalAlign.Middle;
+        HeroWindowLayouts.Title(frame, TitleIds[(int)job], 445);
         UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(735, 445), new Vector2(230, 80), window.OnClickClose, fontSize: 36);
         if (job == ProcType.equip)
             UiKit.Button(frame, "ButtonSellLaterAll", T("WinSellLaterAll"), new Vector2(-620, 445), new Vector2(440, 80), window.OnClickSellLaterAll, fontSize: 34);
@@ -90,7 +84,7 @@ public static class EquipWindowLayout
         }
 
         var caption = UiKit.Text(left, "EquippedCaption", T("WinEquipped"), new Vector2(-300, 292), new Vector2(280, 44), 30);
-        caption.Color = TitleGold;
+        caption.Color = HeroWindowLayouts.TitleGold;
         Row(left, "ItemEquiped", new Vector2(0, 224));
 
         var scroll = UiObject.Create("Scroll View", left, new Vector2(0, -135), new Vector2(880, 580));

@@ -1,10 +1,10 @@
-using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Equipment;
 using SoulCrown.Progression;
+using SoulCrown.Tests.Progression;
 using SoulCrown.Ui;
 
 namespace SoulCrown.Tests.Equipment;
@@ -39,14 +39,7 @@ public sealed class EquipWindowSceneTests : IDisposable
 
     public EquipWindowSceneTests()
     {
-        com.ResetForTests();
-        com.InitText();
-        com.LoadMasterData();
-        com.saveData = SaveData.CreateNewGameRecord("アルト", com.GetText("EmpireNameDefault"));
-        save.hp = save.hpMax;
-        EquipWindow.equipKind = EquipKind.Weapon;
-        HeroWindowServices.AutoSaveRequests = 0;
-        AudioManager.CreateAudioMan();
+        WindowTestWorld.Prepare();
         SceneManager.Register("EquipTest", _ =>
         {
             CommonCanvasBuilder.Build();

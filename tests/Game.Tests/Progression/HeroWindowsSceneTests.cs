@@ -1,4 +1,3 @@
-using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
@@ -6,6 +5,7 @@ using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Equipment;
 using SoulCrown.Progression;
+using SoulCrown.Tests.Progression;
 using SoulCrown.Ui;
 
 namespace SoulCrown.Tests.Progression;
@@ -24,13 +24,7 @@ public sealed class HeroWindowsSceneTests : IDisposable
 
     public HeroWindowsSceneTests()
     {
-        com.ResetForTests();
-        com.InitText();
-        com.LoadMasterData();
-        com.saveData = SaveData.CreateNewGameRecord("アルト", com.GetText("EmpireNameDefault"));
-        save.hp = save.hpMax;
-        EquipWindow.equipKind = EquipKind.Weapon;
-        AudioManager.CreateAudioMan();
+        WindowTestWorld.Prepare();
         SceneManager.Register("HeroWindowsTest", _ => CommonCanvasBuilder.Build());
     }
 

@@ -1,0 +1,25 @@
+using SoulCrown.Audio;
+using SoulCrown.Core;
+using SoulCrown.Equipment;
+using SoulCrown.Progression;
+
+namespace SoulCrown.Tests.Progression;
+
+/// <summary>The world of the window scene tests: shipped texts and tables, a new hero at full HP, an audio manager.</summary>
+internal static class WindowTestWorld
+{
+    /// <summary>Call after the headless host exists (the audio manager lives in its engine).</summary>
+    public static CommonData Prepare()
+    {
+        var com = CommonData.GetInstance();
+        com.ResetForTests();
+        com.InitText();
+        com.LoadMasterData();
+        com.saveData = SaveData.CreateNewGameRecord("アルト", com.GetText("EmpireNameDefault"));
+        com.saveData.hp = com.saveData.hpMax;
+        EquipWindow.equipKind = EquipKind.Weapon;
+        HeroWindowServices.AutoSaveRequests = 0;
+        AudioManager.CreateAudioMan();
+        return com;
+    }
+}
