@@ -11,21 +11,13 @@ namespace SoulCrown.Progression;
 /// </summary>
 internal static class HeroWindowServices
 {
-    public static CharStatus Status => CoreBridge.GetCharStatus(CommonData.GetInstance());
+    public static CharStatus Status => CommonData.GetInstance().charStatus;
 
-    public static void ShowHp(CommonData com) => CoreBridge.ShowHp(com);
+    public static void ShowHp(CommonData com) => com.ShowHp();
 
-    public static void ShowSoulText(CommonData com) => CoreBridge.ShowSoulText(com);
+    public static void ShowSoulText(CommonData com) => com.ShowSoulText();
 
-    /// <summary>Number of automatic saves asked for (tests read it while the context has no saving yet).</summary>
-    public static int AutoSaveRequests { get; set; }
-
-    public static void AutoSave(CommonData com, long timediff)
-    {
-        AutoSaveRequests++;
-        _ = com;
-        _ = timediff;
-    }
+    public static void AutoSave(CommonData com, long timediff) => com.AutoSave(timediff);
 
     public static void PlayClick() => AudioManager.Instance?.PlaySEClickSound();
 

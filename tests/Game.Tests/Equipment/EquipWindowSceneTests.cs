@@ -3,6 +3,7 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Equipment;
+using SoulCrown.Persistence;
 using SoulCrown.Progression;
 using SoulCrown.Tests.Progression;
 using SoulCrown.Ui;
@@ -92,6 +93,16 @@ public sealed class EquipWindowSceneTests : IDisposable
     }
 
     private static Label LabelAt(string path) => GameObject.Find(path)!.GetComponent<Label>()!;
+
+    /// <summary>The trade was saved: slot 0 holds the same gold, slots and inventory.</summary>
+    private void AssertSlotZeroHolds()
+    {
+        var saved = SaveUtil.Load(0);
+        Assert.NotNull(saved);
+        Assert.Equal(save.gold, saved.gold);
+        Assert.Equal(save.weapon?.baseItemId, saved.weapon?.baseItemId);
+        Assert.Equal(save.equipmentList!.Select(i => (i.baseItemId, i.strength)), saved.equipmentList!.Select(i => (i.baseItemId, i.strength)));
+    }
 
     private const string EquipFrame = "/CommonCanvas/CanvasEquip/FrameEquip";
 
@@ -211,7 +222,7 @@ public sealed class EquipWindowSceneTests : IDisposable
         Assert.Same(stocked, save.weapon);
         Assert.Empty(save.equipmentList);
         Assert.Single(stock);
-        Assert.Equal(1, HeroWindowServices.AutoSaveRequests);
+        AssertSlotZeroHolds();
         Assert.True(town.map.refreshes > 0);
         host.Step(15);
         Assert.False(w.SubDialog.IsVisible());
@@ -241,7 +252,7 @@ public sealed class EquipWindowSceneTests : IDisposable
         Assert.Equal(5 + sold.CalcSellPrice(), save.gold);
         Assert.DoesNotContain(sold, save.equipmentList);
         Assert.Single(save.equipmentList);
-        Assert.Equal(1, HeroWindowServices.AutoSaveRequests);
+        AssertSlotZeroHolds();
         Assert.Null(w.ShowItem);
     }
 
@@ -267,6 +278,7 @@ public sealed class EquipWindowSceneTests : IDisposable
         var gem = save.equipmentList[1];
         Assert.Same(plain, save.equipmentList[0]);
         Assert.Equal(("G", 3), (gem.baseItemId, gem.rarity));
+        AssertSlotZeroHolds();
         Assert.Empty(w.ListedItems);
         Assert.True(w.SubDialog!.IsVisible());
         Assert.StartsWith(string.Format(com.GetText("MakeGemDone"), com.GetText(epic.GetEquipmentBaseData().name), "").Split('\n')[0],

@@ -18,7 +18,6 @@ internal static class WindowTestWorld
         com.saveData = SaveData.CreateNewGameRecord("アルト", com.GetText("EmpireNameDefault"));
         com.saveData.hp = com.saveData.hpMax;
         EquipWindow.equipKind = EquipKind.Weapon;
-        HeroWindowServices.AutoSaveRequests = 0;
         AudioManager.CreateAudioMan();
         return com;
     }
