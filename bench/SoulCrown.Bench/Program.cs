@@ -12,5 +12,10 @@ if (args.Length > 0 && args[0] == "ui")
     return 0;
 }
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "combat")
+{
+    SoulCrown.Bench.Combat.CombatHarness.Run(args.Length > 1 && int.TryParse(args[1], out var nb) ? nb : 20_000);
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameLoopBench).Assembly).Run(args);
 return 0;
