@@ -400,10 +400,11 @@ def stage_rows():
         colours = []
         if counts is not None:
             colours.append(f"{sid}=1")
+            # Newly opened places show as the demon king's; towns and the heroine's castle stay hers.
             for n in filter(None, nxt.split(",")):
-                colours.append(f"{n}={1 if n.startswith('Town') else 0}")
+                colours.append(f"{n}={1 if n.startswith('Town') or n == 'Castle1' else 0}")
         if counts is None:
-            bmin, bmax, amount = -1, -1, round(gold_at(8 + 6 * ["Town1", "Town2", "Town3"].index(sid)) * 6)
+            bmin, bmax, ptime, amount = -1, -1, 0, 0  # towns are never cleared, so they produce nothing
         else:
             bmin, bmax = counts
             base = soul_at(e) if pk == 0 else gold_at(e)
