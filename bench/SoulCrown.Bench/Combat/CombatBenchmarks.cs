@@ -20,7 +20,7 @@ public class CombatBenchmarks
     public void Setup()
     {
         cd = CombatSetup.Load();
-        status = CoreBridge.GetCharStatus(cd);
+        status = cd.charStatus;
         monster = cd.monsterAttack!.param.First(m => m.stageId == "Snow1");
     }
 

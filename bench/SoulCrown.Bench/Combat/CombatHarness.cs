@@ -33,7 +33,7 @@ internal static class CombatHarness
         NoBattleEffects effects, MonsterAttack.Param monster, Action<int>? frames = null)
     {
         const float dt = 1f / 30f;
-        cd.saveData.hp = CoreBridge.GetCharStatus(cd).finalHpMax;
+        cd.saveData.hp = cd.charStatus.finalHpMax;
         view.Reset();
         log.Clear();
         proc.StartButtle(view, monster, log, effects);

@@ -24,8 +24,8 @@ internal static class CombatSetup
         s.crownGem3 = Item("G", 9, (302, 2), (201, 10));
         s.crownGem4 = Item("G", 12, (202, 10), (123, 4));
         cd.saveData = s;
-        CoreBridge.GetCharStatus(cd).CalcFinalStatus();
-        s.hp = CoreBridge.GetCharStatus(cd).finalHpMax;
+        cd.charStatus.CalcFinalStatus();
+        s.hp = cd.charStatus.finalHpMax;
         return cd;
     }
 

@@ -153,7 +153,7 @@ public sealed class BattleProc
 
     private void CalcPlayerStatus()
     {
-        var st = CoreBridge.GetCharStatus(com);
+        var st = com.charStatus;
         st.CalcFinalStatus();
         var hero = battleCharList[0];
         hero.hp = com.saveData.hp;
@@ -201,7 +201,7 @@ public sealed class BattleProc
             battleLog.AddTextLine(string.Format(com.GetText(id), com.GetText(m.name)));
         }
 
-        RecoveryHp(CoreBridge.GetCharStatus(com).recoveryHpTurn);
+        RecoveryHp(com.charStatus.recoveryHpTurn);
         procNo = 0;
         status = Status.nextChar;
     }
@@ -217,12 +217,12 @@ public sealed class BattleProc
     {
         if (per < 0.0001f) return;
         var save = com.saveData;
-        long max = CoreBridge.GetCharStatus(com).finalHpMax;
+        long max = com.charStatus.finalHpMax;
         long before = save.hp;
         save.hp += (long)(per * (double)max / 100.0 + 0.5);
         save.hp = Math.Min(save.hp, max);
         if (save.hp == before) return;
-        CoreBridge.ShowHp(com);
+        com.ShowHp();
         battleLog!.AddTextLine(string.Format(com.GetText("RecoveryHp"), Num(save.hp - before)));
     }
 
@@ -236,7 +236,7 @@ public sealed class BattleProc
 
     private void HeroActs()
     {
-        var st = CoreBridge.GetCharStatus(com);
+        var st = com.charStatus;
         var hero = battleCharList[0];
         var mon = battleCharList[1];
         var heroName = com.saveData.name;
@@ -313,7 +313,7 @@ public sealed class BattleProc
             battleLog.AddTextLine(string.Format(com.GetText("KilledMonster"), com.GetText(m.name)));
             monster?.PlayAnimation(m.deathAnim, BattleSound.None);
             waitTime = 0.5f;
-            RecoveryHp(CoreBridge.GetCharStatus(com).recoveryHpWin);
+            RecoveryHp(com.charStatus.recoveryHpWin);
             PayReward(m);
             status = Status.killedMonster1;
         }
@@ -321,7 +321,7 @@ public sealed class BattleProc
 
     private void PayReward(MonsterAttack.Param m)
     {
-        var st = CoreBridge.GetCharStatus(com);
+        var st = com.charStatus;
         var save = com.saveData;
         long soulBase = (long)(m.soul * GameRandom.Range(0.9f, 1.1f) + 0.5);
         long soul = st.CalcSoul(soulBase);
@@ -329,14 +329,14 @@ public sealed class BattleProc
         long gold = st.CalcGold(goldBase);
         save.soul += soul;
         save.gold += gold;
-        CoreBridge.ShowSoulText(com);
-        CoreBridge.ShowGoldText(com);
+        com.ShowSoulText();
+        com.ShowGoldText();
         battleLog!.AddTextLine(string.Format(com.GetText("GetSoulGold"), Num(soul), Num(gold)));
     }
 
     private void MonsterActs()
     {
-        var st = CoreBridge.GetCharStatus(com);
+        var st = com.charStatus;
         var hero = battleCharList[0];
         var mon = battleCharList[1];
         var m = mon.monAttack!;
@@ -399,7 +399,7 @@ public sealed class BattleProc
             battleLog!.AddText(string.Format(com.GetText(id), Num(damagePoint)));
             save.hp -= damagePoint;
             if (save.hp < 0) save.hp = 0;
-            CoreBridge.ShowHp(com);
+            com.ShowHp();
         }
 
         if (save.hp > 0)

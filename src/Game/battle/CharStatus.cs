@@ -122,13 +122,15 @@ public sealed class CharStatus
                 save.innBuffTime = 0;
                 save.innBuffPer = 0;
                 save.innBuffStartTime = 0;
-                CoreBridge.HideInnIcons(com);
+                com.innBuffImage?.SetActive(false);
+                com.innBuffImageRich?.SetActive(false);
             }
             else
             {
                 finalStrength = RoundEven(finalStrength * save.innBuffPer / 100f);
                 finalDefense = RoundEven(finalDefense * save.innBuffPer / 100f);
-                CoreBridge.SetInnIcon(com, com.saveAppData.graphicMode == GraphicModeRich, true);
+                if (com.saveAppData.graphicMode == GraphicModeRich) com.innBuffImageRich?.SetActive(true);
+                else com.innBuffImage?.SetActive(true);
             }
         }
 
@@ -148,7 +150,11 @@ public sealed class CharStatus
                 adActive = true;
             }
         }
-        CoreBridge.SetAdIcons(com, adActive);
+        if (com.upSoulImage != null)
+        {
+            com.upSoulImage.SetActive(adActive);
+            com.upGoldImage?.SetActive(adActive);
+        }
     }
 
     public long CalcSoul(long soul) => soul + (long)(addSoulPer * soul + 0.5f) / 100;

@@ -38,7 +38,7 @@ internal sealed class BalanceRun
     public int TotalDeaths { get; private set; }
 
     private SaveData Save => com.saveData;
-    private CharStatus Status => CoreBridge.GetCharStatus(com);
+    private CharStatus Status => com.charStatus;
 
     public void Play(int difficulty, int seed)
     {

@@ -48,7 +48,7 @@ internal static class LevelUpRules
         s.soul -= cost;
         s.skillPoint += row.skillPoint;
         CalcHpMax();
-        s.hp = CoreBridge.GetCharStatus(com).finalHpMax;
+        s.hp = com.charStatus.finalHpMax;
         return true;
     }
 
@@ -57,7 +57,7 @@ internal static class LevelUpRules
         var com = CommonData.GetInstance();
         var s = com.saveData;
         s.hpMax = s.vitality * 8L;
-        var st = CoreBridge.GetCharStatus(com);
+        var st = com.charStatus;
         st.CalcFinalStatus();
         if (s.hp > st.finalHpMax) s.hp = st.finalHpMax;
     }
