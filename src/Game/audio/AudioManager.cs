@@ -1,5 +1,7 @@
+using SoulCrown.Core;
 using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Coroutines;
+using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timing;
@@ -39,6 +41,7 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     private readonly List<AudioSource> _seSourceList = [];
     public AudioMixer mixer = null!;
     private List<AudioSource>? pauseList;
+    private bool inBackground;
 
     // ---- creation ----
 
@@ -337,6 +340,31 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
         _bgmSource.Mute = mute;
         _bgmSource2.Mute = mute;
         foreach (var source in _seSourceList) source.Mute = mute;
+    }
+
+    // ---- app life ----
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (paused) WentToBackground();
+        else if (Application.IsFocused) inBackground = false;
+    }
+
+    /// <summary>On the desktop, losing the window's focus is going to the background too.</summary>
+    public override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) WentToBackground();
+        else if (!Application.IsPaused) inBackground = false;
+    }
+
+    public override void OnApplicationQuit() => CommonData.GetInstance().AutoSave(0);
+
+    /// <summary>Saves once per trip to the background, whichever notice comes first.</summary>
+    private void WentToBackground()
+    {
+        if (inBackground) return;
+        inBackground = true;
+        CommonData.GetInstance().AutoSave(0);
     }
 
     // ---- for tests ----
