@@ -253,10 +253,11 @@ MONSTERS = {
         ("MonSkyWyvern", "天空のワイバーン", "Monster/Dragon/Wyvern", (1.0, 1.05, 1.2, 1.0), 1.0, p_beast("AtkBite", "AtkWing", "AtkTail")),
         ("MonFallenAngel", "堕天使", "Monster/Demon/FallenAngel", (0.9, 1.05, 1.15, 0.95), 1.05, p_caster("AtkSlash", "AtkDark", "AtkThunder")),
         ("MonArchDemon", "アークデーモン", "Monster/Demon/ArchDemon", (1.2, 1.05, 0.95, 1.15), 1.1, p_brute("AtkClaw", "AtkFireBall", "AtkSmash")),
-        # The final boss: attack 4 is the death spell, used only on its first turn (weight 0).
+        # The final boss: attack 4 is the death spell, used only on its first turn (weight 0). It nearly
+        # always fells a hero without the protecting gem, but a strong one can live through it.
         ("BladeLord", "魔王ブレイドロード", "Monster/Demon/BladeLord", (1.0, 1.0, 1.0, 1.05), 1.0,
          prof((35, 1.0, 1.0, "AtkSlash", "attack1"), (25, 1.2, 0.9, "AtkBladeStorm", "attack2"),
-              (25, 1.35, 0.8, "AtkDark", "magic"), (0, 40.0, 2.0, "AtkDeathMagic", "deathmagic"),
+              (25, 1.35, 0.8, "AtkDark", "magic"), (0, 6.0, 2.0, "AtkDeathMagic", "deathmagic"),
               (15, 1.6, 0.7, "AtkSmash", "attack3"))),
     ],
 }
@@ -274,6 +275,7 @@ ITEM_NAMES = {
 }
 ITEM_KIND = {"W": 0, "S": 1, "A": 2, "H": 3}
 ICON = {"W": "Sword", "S": "Shield", "A": "Armor", "H": "Helmet"}
+ICON_OVERRIDE = {"W03": "Equip/Spear1"}  # its name is a spear
 TIERS = 12
 
 
@@ -303,7 +305,7 @@ def item_rows():
                 cstr = (0, 0)
             price = round(30 * 1.62 ** (t - 1) * (1.0 if k == "W" else 0.8))
             rows.append(dict(baseItemId=f"{k}{t:02d}", kind=ITEM_KIND[k], name=f"Item{k}{t:02d}",
-                             imageName=f"Equip/{ICON[k]}{t}", strengthMin=smin, strengthMax=smax,
+                             imageName=ICON_OVERRIDE.get(f"{k}{t:02d}", f"Equip/{ICON[k]}{t}"), strengthMin=smin, strengthMax=smax,
                              meicyuMin=mei[0], meicyuMax=mei[1], criticalPerMin=crit[0], criticalPerMax=crit[1],
                              criticalStrMin=cstr[0], criticalStrMax=cstr[1], price=price))
     rows.append(dict(baseItemId="G", kind=50, name="ItemG", imageName="Equip/CrownGem", strengthMin=1, strengthMax=15,

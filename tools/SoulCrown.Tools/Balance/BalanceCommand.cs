@@ -12,12 +12,14 @@ internal static class BalanceCommand
     public static int Run(string[] args)
     {
         int seeds = 8;
+        bool withGem = true;
         var difficulties = new List<int> { 0, 1, 2 };
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--seeds" && i + 1 < args.Length) seeds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+            else if (args[i] == "--no-gem") withGem = false;
             else if (args[i] == "--difficulty" && i + 1 < args.Length) difficulties = [Difficulty(args[++i])];
-            else { Console.Error.WriteLine("usage: balance [--seeds N] [--difficulty easy|normal|hard]"); return 2; }
+            else { Console.Error.WriteLine("usage: balance [--seeds N] [--difficulty easy|normal|hard] [--no-gem]"); return 2; }
         }
 
         var com = CommonData.GetInstance();
@@ -35,7 +37,7 @@ internal static class BalanceCommand
             var runs = new List<BalanceRun>();
             for (int s = 0; s < seeds; s++)
             {
-                var run = new BalanceRun();
+                var run = new BalanceRun { WithGem = withGem };
                 run.Play(d, 1000 + s);
                 runs.Add(run);
             }

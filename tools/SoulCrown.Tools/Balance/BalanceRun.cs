@@ -34,6 +34,7 @@ internal sealed class BalanceRun
     private bool lastFightBoss;
 
     public List<StageResult> Results { get; } = [];
+    public bool WithGem { get; init; } = true;
     public double TotalSeconds => totalSeconds;
     public int TotalDeaths { get; private set; }
 
@@ -79,7 +80,7 @@ internal sealed class BalanceRun
             r.ClearLevel = Save.level;
             if (r.Stuck) break;
             // The story hands over the gem that cancels the demon king's death spell after this clear.
-            if (stageId == "Snow2") Save.deathMagicCancelFlag = true;
+            if (stageId == "Snow2" && WithGem) Save.deathMagicCancelFlag = true;
         }
         GameClock.Override = null;
     }
