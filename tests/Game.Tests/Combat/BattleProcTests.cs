@@ -165,8 +165,12 @@ public sealed class BattleProcTests : IDisposable
         var fresh = new BattleProc();
         log.Clear();
         fresh.StartButtle(view, Monster(hp: 1e9, speed: 100), log, effects);
-        for (int i = 0; i < 3000; i++) { fresh.UpdateBattle(Dt); view.Tick(Dt); }
-        Assert.Contains(log.Lines, l => l.EndsWith(" dodged", StringComparison.Ordinal));
+        for (int i = 0; i < 30000; i++) { fresh.UpdateBattle(Dt); view.Tick(Dt); }
+        // However high the evasion, a monster still hits half the time.
+        var attacks = log.Lines.Where(l => l.StartsWith("Rat ", StringComparison.Ordinal)).ToList();
+        double dodged = attacks.Count(l => l.EndsWith(" dodged", StringComparison.Ordinal)) / (double)attacks.Count;
+        Assert.True(attacks.Count > 300, attacks.Count.ToString());
+        Assert.InRange(dodged, 0.4, 0.6);
     }
 
     [Fact]
