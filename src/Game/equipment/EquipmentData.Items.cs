@@ -139,15 +139,19 @@ public partial class EquipmentData
         GameRandom.InitState(CrownGemSeed(source));
         var gem = new EquipmentData { baseItemId = CrownGemBaseId };
         gem.strength = GameRandom.Range(1, 16);
-        var src = source.enchantList!;
-        gem.enchantList = new List<EnchantEquipData>(src.Count);
-        for (int i = 0; i < src.Count; i++)
+        // Only enchanted items are offered for gems; a bare one would give a bare gem rather than fail.
+        var src = source.enchantList;
+        if (src != null)
         {
-            gem.enchantList.Add(new EnchantEquipData
+            gem.enchantList = new List<EnchantEquipData>(src.Count);
+            for (int i = 0; i < src.Count; i++)
             {
-                enchantKind = src[i].enchantKind,
-                enchantValue = src[i].CalcCrownGemEnchantValue(),
-            });
+                gem.enchantList.Add(new EnchantEquipData
+                {
+                    enchantKind = src[i].enchantKind,
+                    enchantValue = src[i].CalcCrownGemEnchantValue(),
+                });
+            }
         }
         gem.rarity = gem.CalcRarity();
         return gem;
