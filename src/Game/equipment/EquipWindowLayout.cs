@@ -48,9 +48,9 @@ public static class EquipWindowLayout
         var frame = frameImg.Transform;
 
         HeroWindowLayouts.Title(frame, TitleIds[(int)job], 445);
-        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(735, 445), new Vector2(230, 80), window.OnClickClose, fontSize: 36);
+        HeroWindowLayouts.Button(frame, "ButtonClose", "WinClose", new Vector2(735, 445), new Vector2(230, 80), window.OnClickClose, fontSize: 36);
         if (job == ProcType.equip)
-            UiKit.Button(frame, "ButtonSellLaterAll", T("WinSellLaterAll"), new Vector2(-620, 445), new Vector2(440, 80), window.OnClickSellLaterAll, fontSize: 34);
+            HeroWindowLayouts.Button(frame, "ButtonSellLaterAll", "WinSellLaterAll", new Vector2(-620, 445), new Vector2(440, 80), window.OnClickSellLaterAll, fontSize: 34);
 
         BuildLeftPanel(frame, window);
         BuildRightPanel(frame, window, job);
@@ -75,7 +75,8 @@ public static class EquipWindowLayout
             // The first child grows on the active tab.
             var icon = UiKit.Picture(tabImg.Transform, "Icon", KindIcon(k), new Vector2(-58, 0), new Vector2(68, 68));
             icon.RaycastTarget = false;
-            var label = UiKit.Text(tabImg.Transform, "Text", T(TabIds[k]), new Vector2(36, 0), new Vector2(120, 80), 38, HorizontalAlign.Center);
+            var label = HeroWindowLayouts.Translated(
+                UiKit.Text(tabImg.Transform, "Text", "", new Vector2(36, 0), new Vector2(120, 80), 38, HorizontalAlign.Center), TabIds[k]);
             label.VerticalAlign = VerticalAlign.Middle;
             var mark = UiKit.Text(tabImg.Transform, "TextNew", "NEW", new Vector2(62, 42), new Vector2(110, 50), 28, HorizontalAlign.Center);
             mark.Color = NewMark;
@@ -83,7 +84,7 @@ public static class EquipWindowLayout
             mark.GameObject.SetActive(false);
         }
 
-        var caption = UiKit.Text(left, "EquippedCaption", T("WinEquipped"), new Vector2(-300, 292), new Vector2(280, 44), 30);
+        var caption = HeroWindowLayouts.Translated(UiKit.Text(left, "EquippedCaption", "", new Vector2(-300, 292), new Vector2(280, 44), 30), "WinEquipped");
         caption.Color = HeroWindowLayouts.TitleGold;
         Row(left, "ItemEquiped", new Vector2(0, 224));
 
@@ -154,17 +155,17 @@ public static class EquipWindowLayout
         {
             case ProcType.equip:
                 var layout = UiObject.Create("Layout", right, at, new Vector2(780, 96)).Transform;
-                UiKit.Button(layout, "ButtonEquipThis", T("WinEquipThis"), new Vector2(-200, 0), new Vector2(360, 96), window.OnClickEquipThisButton);
+                HeroWindowLayouts.Button(layout, "ButtonEquipThis", "WinEquipThis", new Vector2(-200, 0), new Vector2(360, 96), window.OnClickEquipThisButton);
                 UiKit.Button(layout, "ButtonSell", T("SellLater"), new Vector2(200, 0), new Vector2(360, 96), window.OnClickSellButton, fontSize: 34);
                 break;
             case ProcType.weaponBuy:
-                UiKit.Button(right, "ButtonBuy", T("WinBuy"), at, size, window.OnClickBuyButton);
+                HeroWindowLayouts.Button(right, "ButtonBuy", "WinBuy", at, size, window.OnClickBuyButton);
                 break;
             case ProcType.weaponSell:
-                UiKit.Button(right, "ButtonSell", T("WinSell"), at, size, window.OnClickSellButton);
+                HeroWindowLayouts.Button(right, "ButtonSell", "WinSell", at, size, window.OnClickSellButton);
                 break;
             default:
-                UiKit.Button(right, "ButtonMakeGem", T("WinMakeGem"), at, size, window.OnClickMakeGemButton);
+                HeroWindowLayouts.Button(right, "ButtonMakeGem", "WinMakeGem", at, size, window.OnClickMakeGemButton);
                 break;
         }
     }
@@ -185,10 +186,10 @@ public static class EquipWindowLayout
         var frame = Dialog(root, "CanvasWeaponEquipModal", "FrameWeaponEquip", sortingOrder, new Vector2(1100, 540));
         UiKit.Card(frame, "TalkCard", new Vector2(0, 130), new Vector2(1020, 220));
         UiKit.Text(frame, "TalkText", "", new Vector2(0, 130), new Vector2(960, 180), 38, outline: false);
-        UiKit.Button(frame, "ButtonYes", T("WinBuyEquipYes"), new Vector2(-260, -50), new Vector2(480, 96), window.OnClickBuyEquipYesButton);
-        UiKit.Button(frame, "ButtonEquipAndSell", T("WinBuyEquipAndSell"), new Vector2(260, -50), new Vector2(480, 96), window.OnClickBuyEquipAndSellButton, fontSize: 32);
-        UiKit.Button(frame, "ButtonNo", T("WinBuyEquipNo"), new Vector2(-260, -170), new Vector2(480, 96), window.OnClickBuyEquipNoButton);
-        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(260, -170), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
+        HeroWindowLayouts.Button(frame, "ButtonYes", "WinBuyEquipYes", new Vector2(-260, -50), new Vector2(480, 96), window.OnClickBuyEquipYesButton);
+        HeroWindowLayouts.Button(frame, "ButtonEquipAndSell", "WinBuyEquipAndSell", new Vector2(260, -50), new Vector2(480, 96), window.OnClickBuyEquipAndSellButton, fontSize: 32);
+        HeroWindowLayouts.Button(frame, "ButtonNo", "WinBuyEquipNo", new Vector2(-260, -170), new Vector2(480, 96), window.OnClickBuyEquipNoButton);
+        HeroWindowLayouts.Button(frame, "ButtonClose", "WinClose", new Vector2(260, -170), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
     }
 
     private static void BuildNewGemDialog(Transform root, EquipWindow window, int sortingOrder)
@@ -198,8 +199,8 @@ public static class EquipWindowLayout
         picture.PreserveAspect = true;
         UiKit.Card(frame, "TalkCard", new Vector2(0, -40), new Vector2(920, 250));
         UiKit.Text(frame, "TalkText", "", new Vector2(0, -40), new Vector2(860, 220), 36, HorizontalAlign.Center, outline: false);
-        UiKit.Button(frame, "ButtonNext", T("WinMakeGemNext"), new Vector2(-230, -265), new Vector2(420, 96), window.OnClickMakeGemNext);
-        UiKit.Button(frame, "ButtonStay", T("WinMakeGemStay"), new Vector2(230, -265), new Vector2(420, 96), window.OnClickMakeGemStay);
+        HeroWindowLayouts.Button(frame, "ButtonNext", "WinMakeGemNext", new Vector2(-230, -265), new Vector2(420, 96), window.OnClickMakeGemNext);
+        HeroWindowLayouts.Button(frame, "ButtonStay", "WinMakeGemStay", new Vector2(230, -265), new Vector2(420, 96), window.OnClickMakeGemStay);
     }
 
     private static readonly Sprite?[] kindIcons = new Sprite?[4];

@@ -33,8 +33,8 @@ public sealed class GalleryTown : Behaviour, IShopTown
         UiKit.Card(frame.Transform, "TalkCard", new Vector2(0, 50), new Vector2(820, 170));
         town.messageText = UiKit.Text(frame.Transform, "TalkText", "", new Vector2(0, 50), new Vector2(760, 140), 38,
             Engine.Ui.Text.HorizontalAlign.Center, outline: false);
-        UiKit.Button(frame.Transform, "ButtonOk", CommonData.GetInstance().GetText("WinHelpClose"), new Vector2(0, -110),
-            new Vector2(300, 90), () => town.message.HideWindowWithClickSound());
+        HeroWindowLayouts.Button(frame.Transform, "ButtonOk", "WinHelpClose", new Vector2(0, -110), new Vector2(300, 90),
+            () => town.message.HideWindowWithClickSound());
         return town;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
@@ -24,14 +23,9 @@ public static class HeroWindowGallery
 
     public static void Build()
     {
-        var com = CommonData.GetInstance();
-        if (com.dicTextCommon is null)
-            com.InitText();
-        if (com.equipmentBaseData is null)
-            com.LoadMasterData();
-        com.saveData = GallerySamples.Hero();
-        if (AudioManager.Instance is null)
-            AudioManager.CreateAudioMan();
+        // The context starts in the first object's Awake, as a scene's bootstrap does, before any window wakes.
+        new GameObject("GalleryBoot").AddComponent<GalleryBoot>();
+        CommonData.GetInstance().saveData = GallerySamples.Hero();
 
         var back = UiKit.Canvas("GalleryBack", 0);
         var bg = UiObject.CreateStretched("Background", back.Transform).GameObject.AddComponent<Image>();

@@ -26,15 +26,39 @@ public static class HeroWindowLayouts
 
     internal static string T(string id) => CommonData.GetInstance().GetText(id);
 
-    internal static AudioClip? Sound(string path) => ResourceLoader.TryLoad<AudioClip>(path);
+    /// <summary>A window's sound; the audio module may not be installed yet when the first scene builds.</summary>
+    internal static AudioClip? Sound(string path)
+    {
+        AudioModule.Install();
+        return ResourceLoader.TryLoad<AudioClip>(path);
+    }
+
+    /// <summary>
+    /// A fixed label takes its text now and again when it first shows, so a scene built before the
+    /// texts were loaded still reads right.
+    /// </summary>
+    internal static Label Translated(Label label, string textId)
+    {
+        label.Text = T(textId);
+        label.GameObject.AddComponent<TranslateText>().text = textId;
+        return label;
+    }
+
+    /// <summary>A button whose caption is the text of <paramref name="textId"/>.</summary>
+    internal static Button Button(Transform parent, string name, string textId, Vector2 pos, Vector2 size, Action onClick, float fontSize = 38)
+    {
+        var button = UiKit.Button(parent, name, T(textId), pos, size, onClick, fontSize: fontSize);
+        Translated(button.GameObject.FindChild("Text")!.GetComponent<Label>()!, textId);
+        return button;
+    }
 
     /// <summary>A window title in gold at the top of a frame.</summary>
     internal static Label Title(Transform frame, string textId, float y)
     {
-        var title = UiKit.Text(frame, "TitleText", T(textId), new Vector2(0, y), new Vector2(900, 76), 50, HorizontalAlign.Center);
+        var title = UiKit.Text(frame, "TitleText", "", new Vector2(0, y), new Vector2(900, 76), 50, HorizontalAlign.Center);
         title.Color = TitleGold;
         title.VerticalAlign = VerticalAlign.Middle;
-        return title;
+        return Translated(title, textId);
     }
 
     /// <summary>"CanvasLevelUp" with its frame, the help box and the level-up burst.</summary>
@@ -56,7 +80,7 @@ public static class HeroWindowLayouts
         level.VerticalAlign = VerticalAlign.Middle;
         var req = UiKit.Text(frame, "ReqSoulText", "", new Vector2(-250, 226), new Vector2(540, 60), 34, HorizontalAlign.Left, outline: false);
         req.VerticalAlign = VerticalAlign.Middle;
-        UiKit.Button(frame, "ButtonLevelPlus", T("WinLevelUpButton"), new Vector2(300, 268), new Vector2(440, 150), window.OnClickLevelUp, fontSize: 50);
+        Button(frame, "ButtonLevelPlus", "WinLevelUpButton", new Vector2(300, 268), new Vector2(440, 150), window.OnClickLevelUp, fontSize: 50);
 
         var points = UiKit.Text(frame, "SkillPointText", "", new Vector2(0, 150), new Vector2(1080, 60), 38, HorizontalAlign.Center);
         points.VerticalAlign = VerticalAlign.Middle;
@@ -65,7 +89,7 @@ public static class HeroWindowLayouts
         for (int i = 0; i < LevelUpRules.StatCount; i++)
             StatRow(layout, window, LevelUpRules.paramText[i], 192 - i * 96);
 
-        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
+        Button(frame, "ButtonClose", "WinClose", new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
 
         BuildLevelUpEffect(root);
         BuildHelp(root, window, sortingOrder + 5);
@@ -97,7 +121,7 @@ public static class HeroWindowLayouts
         UiKit.Card(frame.Transform, "HelpCard", new Vector2(0, 50), new Vector2(920, 300));
         var text = UiKit.Text(frame.Transform, "HelpText", "", new Vector2(0, 50), new Vector2(860, 260), 36, outline: false);
         text.LineSpacing = 6;
-        UiKit.Button(frame.Transform, "ButtonOk", T("WinHelpClose"), new Vector2(0, -170), new Vector2(300, 90), window.OnCloseHelp);
+        Button(frame.Transform, "ButtonOk", "WinHelpClose", new Vector2(0, -170), new Vector2(300, 90), window.OnCloseHelp);
     }
 
     /// <summary>
@@ -141,7 +165,7 @@ public static class HeroWindowLayouts
         UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, 840));
         var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 31, outline: false);
         text.LineSpacing = 2;
-        UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
+        Button(frame, "ButtonClose", "WinClose", new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
         return window;
     }
 }

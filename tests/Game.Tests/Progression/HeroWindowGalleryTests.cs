@@ -1,4 +1,3 @@
-using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
@@ -18,7 +17,6 @@ public sealed class HeroWindowGalleryTests : IDisposable
     {
         com.ResetForTests();
         EquipWindow.equipKind = EquipKind.Weapon;
-        AudioManager.CreateAudioMan();
         HeroWindowGallery.Register();
         host.LoadScene(HeroWindowGallery.SceneName);
         host.Step(2);

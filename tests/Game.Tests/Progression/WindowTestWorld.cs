@@ -1,11 +1,10 @@
-using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Equipment;
 using SoulCrown.Progression;
 
 namespace SoulCrown.Tests.Progression;
 
-/// <summary>The world of the window scene tests: shipped texts and tables, a new hero at full HP, an audio manager.</summary>
+/// <summary>The world of the window scene tests: context initialised as at start (shipped texts and tables, audio manager), a new hero at full HP.</summary>
 internal static class WindowTestWorld
 {
     /// <summary>Call after the headless host exists (the audio manager lives in its engine).</summary>
@@ -13,12 +12,10 @@ internal static class WindowTestWorld
     {
         var com = CommonData.GetInstance();
         com.ResetForTests();
-        com.InitText();
-        com.LoadMasterData();
+        com.Init();
         com.saveData = SaveData.CreateNewGameRecord("アルト", com.GetText("EmpireNameDefault"));
         com.saveData.hp = com.saveData.hpMax;
         EquipWindow.equipKind = EquipKind.Weapon;
-        AudioManager.CreateAudioMan();
         return com;
     }
 }
