@@ -18,7 +18,7 @@ namespace SoulCrown.Battle;
 /// The stage run: walks, meets monsters and the boss, drives the battles, hands out treasure and ends
 /// with a clear or a defeat. Sits disabled on the HUD canvas until the context has set up the stage.
 /// </summary>
-public sealed class BattleStage : Behaviour, IStageRunController
+public sealed class BattleStage : Behaviour
 {
     public enum Status
     {
@@ -90,7 +90,6 @@ public sealed class BattleStage : Behaviour, IStageRunController
 
     private StageBattleLog? log;
     private readonly StageEffects effects = new();
-    private GameObject? loadedTemplate;
 
     /// <summary>The items the last treasure box gave, for tests and the launcher.</summary>
     public List<EquipmentData> LastItems { get; } = new();
@@ -342,12 +341,12 @@ public sealed class BattleStage : Behaviour, IStageRunController
             AudioManager.Instance?.PlayBGM(playerDiedBgm, 1f, true);
             StageRules.RecordDefeat(save);
             canvasMenu?.Find("ButtonDied")?.GameObject.SetActive(true);
-            var st = com.charStatus;
+            var st = CoreBridge.GetCharStatus(com);
             st.CalcFinalStatus();
             save.hp = st.finalHpMax;
-            com.ShowHp();
+            CoreBridge.ShowHp(com);
             status = Status.playerDied;
-            com.AutoSave(0);
+            UiGameHooks.AutoSave(0);
             return;
         }
 
@@ -366,7 +365,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
             won = StageRules.BossLoot(save, first, ListBossKakuteiDropData, ListBossDropData, ListLoot);
             if (first)
                 StageRules.RecordFirstClear(com, currentStageData!, placeData, HeroineChecks.CheckAlizeTukamattenai(save));
-            com.AutoSave(0);
+            UiGameHooks.AutoSave(0);
         }
         else
         {
@@ -419,7 +418,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
             LastItems.Add(item);
             log?.AddTextLine(string.Format(com.GetText(GameRandom.RangeInclusive(0, 1) == 0 ? "FoundTreasure1" : "FoundTreasure2")));
             var style = rich ? EnchantData.rarityStyleFuchi : EnchantData.rarityStyleNoFuchi;
-            string name = style[Math.Clamp(item.rarity, 0, style.Length - 1)] + com.GetText(item.GetEquipmentBaseData()?.name ?? item.baseItemId ?? "")
+            string name = style[Math.Clamp(item.rarity, 0, style.Length - 1)] + com.GetText(item.GetEquipmentBaseData().name)
                 + EnchantData.rarityStyleEnd;
             log?.AddTextLine(string.Format(com.GetText("GetItem"), name));
         }
@@ -455,7 +454,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
             save.stageBattleCount = 0;
             save.stageBattleCountMax = GameRandom.RangeInclusive(currentStageData!.battleCountMin, currentStageData.battleCountMax);
         }
-        com.AutoSave(60);
+        UiGameHooks.AutoSave(60);
         SetNamePlate(stageName);
         cameraMove?.RestartMove();
         SetNextMonster();
