@@ -28,10 +28,10 @@ public sealed class BattleMenuWindow : Behaviour
     public float orgTimeScale = 1f;
 
     /// <summary>Where leaving the stage goes; the context's scene change unless a test or tool replaces it.</summary>
-    public static Action<string> ChangeScene { get; set; } = StageSceneChange.ChangeScene;
+    public static Action<string> ChangeScene { get; set; } = name => CommonData.GetInstance().ChangeScene(name);
 
     /// <summary>Back to the world map through the context.</summary>
-    public static Action GoToMapScene { get; set; } = StageSceneChange.GoToMapScene;
+    public static Action GoToMapScene { get; set; } = () => CommonData.GetInstance().GoToMapScene();
 
     public override void Start()
     {

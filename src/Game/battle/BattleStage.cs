@@ -18,7 +18,7 @@ namespace SoulCrown.Battle;
 /// The stage run: walks, meets monsters and the boss, drives the battles, hands out treasure and ends
 /// with a clear or a defeat. Sits disabled on the HUD canvas until the context has set up the stage.
 /// </summary>
-public sealed class BattleStage : Behaviour
+public sealed class BattleStage : Behaviour, IStageRunController
 {
     public enum Status
     {
@@ -341,12 +341,12 @@ public sealed class BattleStage : Behaviour
             AudioManager.Instance?.PlayBGM(playerDiedBgm, 1f, true);
             StageRules.RecordDefeat(save);
             canvasMenu?.Find("ButtonDied")?.GameObject.SetActive(true);
-            var st = CoreBridge.GetCharStatus(com);
+            var st = com.charStatus;
             st.CalcFinalStatus();
             save.hp = st.finalHpMax;
-            CoreBridge.ShowHp(com);
+            com.ShowHp();
             status = Status.playerDied;
-            UiGameHooks.AutoSave(0);
+            com.AutoSave(0);
             return;
         }
 
@@ -365,7 +365,7 @@ public sealed class BattleStage : Behaviour
             won = StageRules.BossLoot(save, first, ListBossKakuteiDropData, ListBossDropData, ListLoot);
             if (first)
                 StageRules.RecordFirstClear(com, currentStageData!, placeData, HeroineChecks.CheckAlizeTukamattenai(save));
-            UiGameHooks.AutoSave(0);
+            com.AutoSave(0);
         }
         else
         {
@@ -454,7 +454,7 @@ public sealed class BattleStage : Behaviour
             save.stageBattleCount = 0;
             save.stageBattleCountMax = GameRandom.RangeInclusive(currentStageData!.battleCountMin, currentStageData.battleCountMax);
         }
-        UiGameHooks.AutoSave(60);
+        com.AutoSave(60);
         SetNamePlate(stageName);
         cameraMove?.RestartMove();
         SetNextMonster();

@@ -1,11 +1,12 @@
+using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 
 namespace SoulCrown.Battle;
 
-/// <summary>The stage's 3D main camera object ("Main Camera"), looked up while the scene lives.</summary>
+/// <summary>The stage's 3D main camera object ("Main Camera"), through the context's cache.</summary>
 internal static class StageCamera
 {
-    public const string MainCameraName = "Main Camera";
+    public const string MainCameraName = CommonData.MainCameraName;
 
-    public static GameObject? Main() => GameObject.Find(MainCameraName);
+    public static GameObject? Main() => CommonData.GetInstance().Get3DMainCamera();
 }
