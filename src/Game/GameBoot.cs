@@ -15,6 +15,7 @@ public static class GameBoot
     public static void Register()
     {
         Audio.AudioManager.Register();
+        Battle.StageScenes.Register();
         // until the front end's start-up check exists, the first scene is the engine's title card
         if (!SceneManager.IsRegistered(StartupScene))
             SceneManager.Register(StartupScene, _ => new GameObject("Splash").AddComponent<SplashScreen>());

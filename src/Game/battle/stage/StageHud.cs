@@ -141,23 +141,7 @@ internal static class StageHud
         clear.OnClick.AddListener(win.OnClickPlayerWin);
         battleMenuRoot = menuCanvas.GameObject;
 
-        BuildCommonCanvas();
+        Progression.CommonCanvasBuilder.Build();
         return stage;
-    }
-
-    // The hero windows' frames the menu opens; the windows themselves fill them in.
-    private static void BuildCommonCanvas()
-    {
-        var root = new GameObject(BattleMenuWindow.CommonCanvasName);
-        foreach (var (canvasName, frameName, order) in new[] { ("CanvasLevelUp", "FrameLevelUp", 10), ("CanvasEquip", "FrameEquip", 11), ("CanvasStatus", "FrameStatus", 12) })
-        {
-            var c = UiObject.CreateCanvas(canvasName, order, root.Transform);
-            var f = UiKit.Panel(c.Transform, frameName, Vector2.Zero, new Vector2(1500, 900));
-            f.GameObject.AddComponent<TrasitionWindow>();
-            var close = UiKit.Button(f.Transform, "ButtonClose", "", new Vector2(0, -360), new Vector2(400, 100), fontSize: 40);
-            close.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "MenuClose";
-            var tw = f.GameObject.GetComponent<TrasitionWindow>()!;
-            close.OnClick.AddListener(tw.HideWindowWithClickSound);
-        }
     }
 }
