@@ -33,17 +33,7 @@ internal static class MonsterBodyPlans
     }
 
     private static MeshRenderer P(Transform parent, string name, PrimitiveType prim, Vector3 pos, Vector3 size, Color color,
-        Vector3? euler = null)
-    {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalScale = size;
-        if (euler is { } e) go.Transform.LocalEulerAngles = e;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Primitive = prim;
-        r.Color = color;
-        return r;
-    }
+        Vector3? euler = null) => PrimitiveParts.Add(parent, name, prim, pos, size, color, euler);
 
     private static void Core(Transform parent, PrimitiveType prim, Vector3 pos, Vector3 size, MonsterModelSpec s)
     {

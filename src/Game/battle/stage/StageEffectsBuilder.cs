@@ -12,13 +12,7 @@ internal static class StageEffectsBuilder
 
     private static MeshRenderer Part(Transform parent, string name, PrimitiveType prim, Vector3 pos, Vector3 size, Color c, Vector3? euler = null)
     {
-        var go = new GameObject(name, parent);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalScale = size;
-        if (euler is { } e) go.Transform.LocalEulerAngles = e;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Primitive = prim;
-        r.Color = c;
+        var r = PrimitiveParts.Add(parent, name, prim, pos, size, c, euler);
         r.Unlit = true;
         r.ReceiveFog = false;
         r.IgnoreDrawDistance = true;

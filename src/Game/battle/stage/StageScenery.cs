@@ -13,17 +13,8 @@ internal static class StageScenery
 
     private static Color H(uint v) => Color.FromBytes((byte)(v >> 16), (byte)(v >> 8), (byte)v);
 
-    private static MeshRenderer P(Transform parent, PrimitiveType prim, Vector3 pos, Vector3 size, Color c, Vector3? euler = null)
-    {
-        var go = new GameObject(prim.ToString(), parent);
-        go.Transform.LocalPosition = pos;
-        go.Transform.LocalScale = size;
-        if (euler is { } e) go.Transform.LocalEulerAngles = e;
-        var r = go.AddComponent<MeshRenderer>();
-        r.Primitive = prim;
-        r.Color = c;
-        return r;
-    }
+    private static MeshRenderer P(Transform parent, PrimitiveType prim, Vector3 pos, Vector3 size, Color c, Vector3? euler = null) =>
+        PrimitiveParts.Add(parent, prim.ToString(), prim, pos, size, c, euler);
 
     private static void Solid(GameObject go, Vector3 center, Vector3 size)
     {
