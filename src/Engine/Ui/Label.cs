@@ -11,8 +11,8 @@ namespace SoulCrown.Engine.Ui;
 /// </summary>
 public class Label : Graphic
 {
-    private readonly List<TextItem> items = new();
-    private readonly TextLayout layout = new();
+    private List<TextItem> items = new();
+    private TextLayout layout = new();
     private string text = "";
     private bool dirty = true;
     private LayoutKey key;
@@ -141,5 +141,15 @@ public class Label : Graphic
                 ctx.DrawGlyph(g, (int)MathF.Round(penX), (int)MathF.Round(baseY) - ascentPx, new Raylib_cs.Color(r8, g8, b8, a8));
             }
         }
+    }
+
+    /// <summary>A copy lays out its own text: sharing the original's layout made every copied row draw the same words.</summary>
+    protected internal override void OnCloned(Scenes.Component original)
+    {
+        base.OnCloned(original);
+        items = new List<TextItem>();
+        layout = new TextLayout();
+        dirty = true;
+        key = default;
     }
 }

@@ -239,4 +239,34 @@ public class ControlTests : UiFixture
         for (int i = 0; i < 40; i++) { Host.Scroll(1); Host.Step(); }
         Assert.Equal(pinch.MaxZoom, pinch.TargetZoom);
     }
+
+    [Fact]
+    public void CopiesOfLabelsDropdownsAndToggleGroupsOwnTheirState()
+    {
+        Scenes.GameObject? copy = null;
+        Build(() =>
+        {
+            var canvas = UiObject.CreateCanvas("Canvas");
+            var row = Box("Row", canvas.Transform, new Vector2(0, 200), new Vector2(600, 100));
+            var label = Box("Name", row, Vector2.Zero, new Vector2(580, 90)).GameObject.AddComponent<Label>();
+            label.Text = "銅の剣";
+            var dd = row.GameObject.AddComponent<Dropdown>();
+            dd.Options.Add("ひとつ");
+            var group = row.GameObject.AddComponent<ToggleGroup>();
+            var t = Box("T", row, Vector2.Zero, new Vector2(50, 50)).GameObject.AddComponent<Toggle>();
+            t.Group = group;
+            Assert.Equal(1, label.LineCount);
+            copy = Scenes.EngineObject.Instantiate(row.GameObject, canvas.Transform);
+        });
+        var original = Scenes.GameObject.Find("/Canvas/Row")!;
+        var copyLabel = copy!.Transform.Find("Name")!.GameObject.GetComponent<Label>()!;
+        copyLabel.Text = "鉄の剣と、とても長い名前の盾をいっしょに持っている勇者の荷物";
+        Assert.NotSame(original.Transform.Find("Name")!.GameObject.GetComponent<Label>()!.Layout, copyLabel.Layout);
+        Assert.Equal(1, original.Transform.Find("Name")!.GameObject.GetComponent<Label>()!.LineCount);
+        copy.GetComponent<Dropdown>()!.Options.Add("ふたつ");
+        Assert.Single(original.GetComponent<Dropdown>()!.Options);
+        Assert.Single(copy.GetComponent<ToggleGroup>()!.Toggles);
+        Assert.Same(copy.GetComponent<ToggleGroup>(), copy.GetComponentInChildren<Toggle>()!.Group);
+        Assert.Single(original.GetComponent<ToggleGroup>()!.Toggles);
+    }
 }

@@ -99,6 +99,10 @@ public sealed class WorldDataTests : IDisposable
             }
         }
         Assert.Contains(cd.equipmentBaseData!.param, i => i.baseItemId == "G" && i.kind == 50);
+        // Two rungs with one name would look like the same item at two prices.
+        var sameName = cd.equipmentBaseData.param.GroupBy(i => cd.GetText(i.name)).Where(g => g.Count() > 1)
+            .Select(g => g.Key + ": " + string.Join("/", g.Select(i => i.baseItemId))).ToList();
+        Assert.True(sameName.Count == 0, string.Join(", ", sameName));
     }
 
     [Fact]

@@ -21,10 +21,10 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     private int value;
     private Canvas? listCanvas;
-    private readonly List<Button> items = new();
+    private List<Button> items = new();
     private int highlighted = -1;
 
-    public List<string> Options { get; } = new();
+    public List<string> Options { get; private set; } = new();
 
     public Label? CaptionText { get; set; }
 
@@ -221,5 +221,11 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public override void OnDestroy() => Hide();
 
-    protected internal override void OnCloned(Component original) => OnValueChanged = OnValueChanged.Copy();
+    protected internal override void OnCloned(Component original)
+    {
+        OnValueChanged = OnValueChanged.Copy();
+        Options = new List<string>(Options);
+        items = new List<Button>();
+        listCanvas = null;
+    }
 }

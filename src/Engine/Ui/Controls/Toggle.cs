@@ -52,6 +52,13 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public override void Start() => ShowGraphic();
 
+    // Also how a copy made by Instantiate joins its (remapped) group.
+    public override void OnEnable()
+    {
+        base.OnEnable();
+        group?.Register(this);
+    }
+
     public void OnPointerClick(PointerEventData e)
     {
         if (!IsInteractable()) return;

@@ -3,7 +3,7 @@ namespace SoulCrown.Engine.Ui.Controls;
 /// <summary>Toggles of which at most one is on.</summary>
 public sealed class ToggleGroup : Scenes.Behaviour
 {
-    private readonly List<Toggle> toggles = new();
+    private List<Toggle> toggles = new();
 
     /// <summary>Whether the one that is on may be switched off, leaving none.</summary>
     public bool AllowSwitchOff { get; set; }
@@ -32,4 +32,7 @@ public sealed class ToggleGroup : Scenes.Behaviour
                 AllowSwitchOff = allow;
             }
     }
+
+    // Copied toggles register themselves with the copy when their group reference is remapped.
+    protected internal override void OnCloned(Scenes.Component original) => toggles = new List<Toggle>();
 }
