@@ -100,7 +100,18 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
                 _seSourceList.Add(source);
             }
         }
+        IsReady = true;
+        // Volumes asked for before this woke (the context made it while a scene was still being built).
+        if (applySettingsOnWake) CommonData.GetInstance().ApplySaveAppData();
     }
+
+    private bool applySettingsOnWake;
+
+    /// <summary>Channels and mixer are set up (after Awake).</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>Applies the saved volumes and mute once Awake has set up the channels.</summary>
+    public void ApplySettingsWhenReady() => applySettingsOnWake = true;
 
     // ---- clip names ----
 

@@ -153,6 +153,11 @@ public sealed class CommonData
         var audio = Audio;
         if (audio == null)
             return;
+        if (!audio.IsReady)
+        {
+            audio.ApplySettingsWhenReady();
+            return;
+        }
         audio.ChangeMuteAll(saveAppData.mute);
         audio.ChangeVolumeBGM(saveAppData.volumeBGM);
         audio.ChangeVolumeSE(saveAppData.volumeSE);

@@ -37,6 +37,24 @@ public sealed class AudioManagerContextTests : ContextFixture
     }
 
     [Fact]
+    public void InitDuringASceneBuildAppliesTheSavedLevelsOnceTheManagerWakes()
+    {
+        cd.saveAppData.mute = true;
+        Assert.True(SaveUtil.WriteAppSystemData());
+        cd.ResetForTests();
+        SceneManager.Register("BuiltWithInit", _ =>
+        {
+            new GameObject("Bootstrap");
+            cd.Init(); // the manager's Awake waits until this tree is complete
+        });
+        host.LoadScene("BuiltWithInit");
+        Assert.Null(GameObject.Find("ErrMsg"));
+        var man = Assert.Single(GameObject.FindObjectsOfType<AudioManager>());
+        Assert.True(man.IsReady);
+        Assert.All(man.GetComponents<AudioSource>(), s => Assert.True(s.Mute));
+    }
+
+    [Fact]
     public void GoingToTheBackgroundOrQuittingSavesEvenRightAfterASave()
     {
         cd.Init();
