@@ -12,6 +12,7 @@ switch (args.FirstOrDefault())
         SoulCrown.Ui.UiGallery.Register();
         return new SoulCrown.Engine.Platform.WindowHost("SoulCrown UI gallery").Run(SoulCrown.Ui.UiGallery.SceneName);
     case "hero-windows": return HeroWindowsCommand.Run(args[1..]);
+    case "stage": return StageCommand.Run(args[1..]);
 }
 Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file" +
     "\n  audio-smoke [seconds]                     drive the audio manager in the window host" +
@@ -19,5 +20,6 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  save encode <in.xml> <out.dat>           write XML back as a save file" +
     "\n  balance [--seeds N] [--difficulty easy|normal|hard]   play the world headless, print per-stage balance" +
     "\n  gallery                                  open the UI gallery (developers)" +
-    "\n  hero-windows [out-folder]                 the hero window gallery; with a folder, tour it and save screenshots");
+    "\n  hero-windows [out-folder]                 the hero window gallery; with a folder, tour it and save screenshots" +
+    "\n  stage <stageId> [options]                open a stage with a new or saved game, in the window or headless");
 return 1;

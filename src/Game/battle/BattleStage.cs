@@ -302,7 +302,9 @@ public sealed class BattleStage : Behaviour, IStageRunController
             fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
             var eye = cam.Position;
             float ground = cameraMove != null ? eye.Y - cameraMove.yPosAdd : 0f;
-            go.Transform.Position = new Vector3(eye.X, ground, eye.Z) + fwd * MonsterDistance;
+            // big monsters stand further off so that they fit the view
+            float size = go.Transform.Find(MonsterModels.BodyName)?.LocalScale.X ?? 1f;
+            go.Transform.Position = new Vector3(eye.X, ground, eye.Z) + fwd * (MonsterDistance + Math.Max(0f, size - 1f) * 2.2f);
             go.Transform.LookAt(new Vector3(eye.X, ground, eye.Z));
         }
         go.SetActive(true);

@@ -21,12 +21,14 @@ internal static class StageHud
     private static readonly Vector2 TopLeft = new(0, 1);
     private static readonly Vector2 TopRight = new(1, 1);
     private static readonly Vector2 BottomRight = new(1, 0);
+    private static readonly Vector2 BottomLeft = new(0, 0);
     private static readonly Vector2 LeftMid = new(0, 0.5f);
 
     private static Label Text(Transform parent, string name, string id, Vector2 pos, Vector2 size, float fontSize,
         HorizontalAlign align = HorizontalAlign.Left, Vector2? anchor = null)
     {
         var label = UiKit.Text(parent, name, "", pos, size, fontSize, align, true, anchor);
+        if (anchor is { } a) UiObject.RectOf(label.GameObject).Pivot = a;
         if (id.Length > 0) label.GameObject.AddComponent<TranslateText>().text = id;
         return label;
     }
@@ -114,11 +116,11 @@ internal static class StageHud
         // The battle menu with its slide-in frame.
         var menuCanvas = UiKit.Canvas("BattleMenu", 6);
         var win = menuCanvas.GameObject.AddComponent<BattleMenuWindow>();
-        var open = UiKit.Button(menuCanvas.Transform, "ButtonOpenMenu", "", new Vector2(LeftX + 24, -24), new Vector2(220, 96), win.OnClickOpenMenu, TopLeft, 40);
-        UiObject.RectOf(open.GameObject).Pivot = TopLeft;
+        var open = UiKit.Button(menuCanvas.Transform, "ButtonOpenMenu", "", new Vector2(LeftX + 24, 36), new Vector2(240, 96), win.OnClickOpenMenu, BottomLeft, 40);
+        UiObject.RectOf(open.GameObject).Pivot = BottomLeft;
         open.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonMenu";
-        var speed = UiKit.Button(menuCanvas.Transform, "ButtonSpeed", "", new Vector2(LeftX + 260, -24), new Vector2(220, 96), win.OnClickSpeedButton, TopLeft, 40);
-        UiObject.RectOf(speed.GameObject).Pivot = TopLeft;
+        var speed = UiKit.Button(menuCanvas.Transform, "ButtonSpeed", "", new Vector2(LeftX + 284, 36), new Vector2(300, 96), win.OnClickSpeedButton, BottomLeft, 36);
+        UiObject.RectOf(speed.GameObject).Pivot = BottomLeft;
         speed.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonSpeed";
         var canvas2 = UiObject.CreateCanvas("CanvasMenu2", 7, menuCanvas.Transform);
         var fm = UiKit.Panel(canvas2.Transform, "FrameMenu", new Vector2(-300, 0), new Vector2(640, 900));

@@ -42,7 +42,8 @@ internal static class StageScenery
             var go = new GameObject("Blade", t);
             go.Transform.LocalPosition = new Vector3((i - 1) * 0.25f, 0, (i % 2) * 0.2f);
             var b = go.AddComponent<BillboardRenderer>();
-            b.Size = new Vector2(0.3f, 0.45f);
+            b.Size = new Vector2(0.22f, 0.5f);
+            b.Diamond = true;
             b.Mode = BillboardMode.Upright;
             b.Pivot = new Vector2(0.5f, 0);
             b.Color = c;

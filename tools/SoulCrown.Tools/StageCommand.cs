@@ -1,0 +1,182 @@
+using System.Diagnostics;
+using SoulCrown.Battle;
+using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+using SoulCrown.Persistence;
+
+namespace SoulCrown.Tools;
+
+/// <summary>
+/// "stage ID [options]": opens one stage directly, with a new game or a given saved game, in the window or
+/// headless. Headless it plays until the clear or the defeat and prints the battle log and the saved result.
+/// </summary>
+internal static class StageCommand
+{
+    public const string Usage =
+        "usage: SoulCrown.Tools stage <stageId> [--save FILE | --slot N] [--headless] [--speed S] [--seed N]\n" +
+        "                         [--mode normal|verylight|light|rich] [--seconds N] [--shots DIR] [--quiet]";
+
+    internal sealed record Options(string StageId, string? SaveFile, int? Slot, bool Headless, float Speed, int? Seed, int? Mode,
+        float Seconds, string? Shots, bool Quiet);
+
+    public static int Run(string[] args)
+    {
+        Options o;
+        try
+        {
+            o = Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message + "\n" + Usage);
+            return 2;
+        }
+        GameBoot.Register();
+        if (!SceneManager.IsRegistered(StageScenes.Prefix + o.StageId))
+        {
+            Console.Error.WriteLine($"no stage \"{o.StageId}\"; stages: {string.Join(", ", StageScenes.StageIds())}");
+            return 2;
+        }
+        return o.Headless ? RunHeadless(o) : RunWindow(o);
+    }
+
+    internal static Options Parse(string[] args)
+    {
+        if (args.Length == 0 || args[0].StartsWith('-')) throw new ArgumentException("a stage id is needed");
+        string? save = null, shots = null;
+        int? slot = null, seed = null, mode = null;
+        bool headless = false, quiet = false;
+        float speed = 1f, seconds = 0f;
+        for (int i = 1; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--save": save = Next(); break;
+                case "--slot": slot = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--headless": headless = true; break;
+                case "--quiet": quiet = true; break;
+                case "--speed": speed = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--seed": seed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--seconds": seconds = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
+                case "--shots": shots = Path.GetFullPath(Next()); break;
+                case "--mode":
+                    mode = Next() switch
+                    {
+                        "normal" => GraphicMode.normal,
+                        "verylight" => GraphicMode.verylight,
+                        "light" => GraphicMode.light,
+                        "rich" => GraphicMode.rich,
+                        var m => throw new ArgumentException($"unknown mode \"{m}\""),
+                    };
+                    break;
+                default: throw new ArgumentException($"unknown option \"{args[i]}\"");
+            }
+        }
+        if (save != null && slot != null) throw new ArgumentException("--save and --slot exclude each other");
+        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet);
+    }
+
+    /// <summary>Initialises the context and makes the chosen game current; false (with a message) when it cannot be read.</summary>
+    internal static bool Prepare(Options o)
+    {
+        var com = CommonData.GetInstance();
+        com.Init();
+        if (o.Seed is int seed) Engine.Util.GameRandom.InitState(seed);
+        if (o.Mode is int mode) com.saveAppData.graphicMode = mode;
+        SaveData? game;
+        if (o.SaveFile != null)
+        {
+            try
+            {
+                var body = SaveEnvelope.Decode(SafeFile.ReadBounded(o.SaveFile, SaveEnvelope.MaxFileBytes));
+                game = SaveXml.Deserialize<SaveData>(body);
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"{o.SaveFile}: not a readable save file ({e.Message})");
+                return false;
+            }
+        }
+        else if (o.Slot is int slot)
+        {
+            game = SaveUtil.Load(slot);
+            if (game == null)
+            {
+                Console.Error.WriteLine($"slot {slot} holds no readable game");
+                return false;
+            }
+        }
+        else
+        {
+            game = com.StartNewGame("アルト");
+        }
+        if (game.placeList == null)
+        {
+            Console.Error.WriteLine("the saved game has no place list (no game started)");
+            return false;
+        }
+        com.saveData = game;
+        string scene = StageScenes.Prefix + o.StageId;
+        if (CommonData.QualityLevelFor(scene, com.saveAppData.graphicMode) is { } level) com.SetGraphicsQuality(level);
+        return true;
+    }
+
+    private static int RunWindow(Options o)
+    {
+        const string launch = "StageLaunch";
+        int result = 0;
+        SceneManager.Register(launch, _ =>
+        {
+            var go = new GameObject("Launch");
+            var boot = go.AddComponent<StageLaunchBoot>();
+            boot.Run = () =>
+            {
+                if (!Prepare(o))
+                {
+                    result = 3;
+                    Application.Quit();
+                    return;
+                }
+                var tour = new GameObject("StageTour").AddComponent<StageTour>();
+                tour.Speed = o.Speed;
+                tour.Folder = o.Shots;
+                tour.Seconds = o.Seconds;
+                EngineObject.DontDestroyOnLoad(tour.GameObject);
+                SceneManager.LoadScene(StageScenes.Prefix + o.StageId);
+            };
+        });
+        int code = new WindowHost("SoulCrown stage " + o.StageId).Run(launch);
+        return code != 0 ? code : result;
+    }
+
+    private static int RunHeadless(Options o)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        if (!Prepare(o)) return 3;
+        var lines = new List<string>();
+        StageBattleLog.LineAdded += lines.Add;
+        host.LoadScene(StageScenes.Prefix + o.StageId);
+        var stage = GameObject.Find("/CanvasHP", includeInactive: true)!.GetComponent<BattleStage>()!;
+        Time.TimeScale = o.Speed <= 0 ? 5f : o.Speed;
+        float limit = o.Seconds > 0 ? o.Seconds : 3600f;
+        var watch = Stopwatch.StartNew();
+        int startFrames = host.FramesRun;
+        host.RunUntil(() => stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied || Time.GameTime > limit,
+            int.MaxValue);
+        watch.Stop();
+        int frames = host.FramesRun - startFrames;
+        StageBattleLog.LineAdded -= lines.Add;
+        if (!o.Quiet)
+            foreach (var l in lines) Console.WriteLine("  " + l);
+        var save = CommonData.GetInstance().saveData;
+        var place = StageRules.FindPlace(save, o.StageId);
+        Console.WriteLine($"{o.StageId}: {stage.status} after {save.stageBattleCount} battles, {Time.GameTime:F0} s of game time; " +
+            $"hp {save.hp}, soul {save.soul}, gold {save.gold}, items {save.equipmentList?.Count ?? 0}, deaths {save.diedCount}, " +
+            $"cleared {place?.clear ?? false}, places {save.placeList?.Count ?? 0}");
+        Console.WriteLine($"headless: {frames} frames in {watch.Elapsed.TotalSeconds:F2} s = {frames / Math.Max(1e-6, watch.Elapsed.TotalSeconds):F0} frames/s");
+        return stage.status == BattleStage.Status.playerDied ? 1 : 0;
+    }
+}

@@ -1,0 +1,77 @@
+using SoulCrown.Battle;
+using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+
+namespace SoulCrown.Tools;
+
+/// <summary>
+/// Keeps the launcher's speed and, with a folder, saves screenshots of the stage's moments (walking,
+/// battle, boss banner, treasure, clear, power saving) and quits after the clear.
+/// </summary>
+internal sealed class StageTour : Behaviour
+{
+    public float Speed = 1f;
+    public string? Folder;
+    public float Seconds;
+
+    private BattleStage? stage;
+    private readonly HashSet<string> taken = new();
+    private float stateTime;
+    private BattleStage.Status last;
+    private float clearTime = -1;
+    private int syoeneStep;
+
+    public override void Update()
+    {
+        if (stage == null || !EngineObject.IsAlive(stage))
+        {
+            stage = GameObject.Find("/CanvasHP", includeInactive: true)?.GetComponent<BattleStage>();
+            if (stage == null) return;
+            Time.TimeScale = Speed;
+        }
+        if (Seconds > 0 && Time.UnscaledTime > Seconds) Application.Quit();
+        if (stage.status != last) { last = stage.status; stateTime = 0; }
+        stateTime += Time.UnscaledDeltaTime;
+        if (Folder == null) return;
+        Directory.CreateDirectory(Folder);
+        switch (stage.status)
+        {
+            case BattleStage.Status.walk when stateTime > 1.5f && Time.UnscaledTime > 4f:
+                Shot("walk");
+                break;
+            case BattleStage.Status.battleMonster when stateTime > 1.2f:
+                Shot("battle");
+                break;
+            case BattleStage.Status.bossEnsyutu when stateTime > 0.8f:
+                Shot("boss");
+                break;
+            case BattleStage.Status.waitLoot when stateTime > 0.25f:
+                Shot("treasure");
+                break;
+            case BattleStage.Status.playerStageClear or BattleStage.Status.playerDied:
+                if (clearTime < 0) clearTime = Time.UnscaledTime;
+                if (Time.UnscaledTime - clearTime > 1.2f) Shot(stage.status == BattleStage.Status.playerDied ? "defeat" : "clear");
+                if (Time.UnscaledTime - clearTime > 1.6f) PowerSaving();
+                break;
+        }
+    }
+
+    // After the clear: switch the 3D view off, take the power-saving picture, quit.
+    private void PowerSaving()
+    {
+        var menu = GameObject.Find("/BattleMenu")?.GetComponent<BattleMenuWindow>();
+        if (menu == null) { Application.Quit(); return; }
+        if (syoeneStep == 0) { menu.OnClickSyoene(); syoeneStep = 1; stateTime = 0; return; }
+        if (syoeneStep == 1 && stateTime > 0.6f) { Shot("powersaving"); syoeneStep = 2; stateTime = 0; return; }
+        if (syoeneStep == 2 && stateTime > 0.5f) Application.Quit();
+    }
+
+    private void Shot(string name)
+    {
+        if (!taken.Add(name)) return;
+        string mode = CommonData.GetInstance().saveAppData.graphicMode == GraphicMode.verylight ? "-verylight" : "";
+        ScreenCapture.CaptureScreenshot(Path.Combine(Folder!, $"{name}{mode}.png"));
+    }
+}
