@@ -12,6 +12,8 @@ if (args.Length > 0 && args[0] == "ui")
     return 0;
 }
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "stage") return SoulCrown.Bench.Stage.StageBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "stage-headless") return SoulCrown.Bench.Stage.StageBench.RunHeadless(args[1..]);
 if (args.Length > 0 && args[0] == "combat")
 {
     SoulCrown.Bench.Combat.CombatHarness.Run(args.Length > 1 && int.TryParse(args[1], out var nb) ? nb : 20_000);

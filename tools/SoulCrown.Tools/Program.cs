@@ -13,6 +13,7 @@ switch (args.FirstOrDefault())
         return new SoulCrown.Engine.Platform.WindowHost("SoulCrown UI gallery").Run(SoulCrown.Ui.UiGallery.SceneName);
     case "hero-windows": return HeroWindowsCommand.Run(args[1..]);
     case "stage": return StageCommand.Run(args[1..]);
+    case "monsters": return MonstersCommand.Run(args[1..]);
 }
 Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file" +
     "\n  audio-smoke [seconds]                     drive the audio manager in the window host" +
@@ -21,5 +22,6 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  balance [--seeds N] [--difficulty easy|normal|hard]   play the world headless, print per-stage balance" +
     "\n  gallery                                  open the UI gallery (developers)" +
     "\n  hero-windows [out-folder]                 the hero window gallery; with a folder, tour it and save screenshots" +
-    "\n  stage <stageId> [options]                open a stage with a new or saved game, in the window or headless");
+    "\n  stage <stageId> [options]                open a stage with a new or saved game, in the window or headless" +
+    "\n  monsters [out.png]                       every monster model side by side");
 return 1;

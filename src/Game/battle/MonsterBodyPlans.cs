@@ -244,8 +244,14 @@ internal static class MonsterBodyPlans
     private static void Wings(MonsterModelSpec s, Transform b, Vector3 at, float span)
     {
         foreach (float side in new[] { -1f, 1f })
-            P(b, side < 0 ? "WingL" : "WingR", PrimitiveType.Wedge, at + new Vector3(side * span * 0.5f, 0, -0.02f), new Vector3(span, 0.05f, span * 0.55f),
-                s.Accent, new Vector3(0, side * 90, side * -20));
+        {
+            var wing = new GameObject(side < 0 ? "WingL" : "WingR", b).Transform;
+            wing.LocalPosition = at + new Vector3(side * 0.12f, 0, -0.08f);
+            wing.LocalEulerAngles = new Vector3(0, side * -20f, side * 25f);
+            P(wing, "Plate", PrimitiveType.Box, new Vector3(side * span * 0.5f, 0, 0), new Vector3(span, span * 0.4f, 0.03f), s.Accent);
+            P(wing, "Tip", PrimitiveType.Pyramid, new Vector3(side * span * 0.95f, span * 0.1f, 0), new Vector3(span * 0.3f, span * 0.5f, 0.03f), s.Accent,
+                new Vector3(0, 0, side * -30f));
+        }
     }
 
     private static void Flyer(MonsterModelSpec s, Transform b)

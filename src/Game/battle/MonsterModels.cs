@@ -62,7 +62,7 @@ public static class MonsterModels
         body.Transform.LocalScale = new Vector3(spec.Scale);
         MonsterBodyPlans.Build(spec, body.Transform);
         var anim = root.AddComponent<Animator>();
-        anim.Controller = Controller(spec);
+        anim.Controller = Controller(spec, CorePath(body.Transform));
         foreach (var id in AnimationIds)
         {
             var m = root.AddComponent<MonsterAnimation>();
@@ -76,12 +76,30 @@ public static class MonsterModels
         return root;
     }
 
-    private static AnimatorController Controller(MonsterModelSpec spec)
+    /// <summary>Path of the part that flashes when hit ("Body/Core", "Body/Torso/Core"...).</summary>
+    public static string CorePath(Transform body)
+    {
+        var core = Find(body, CoreName);
+        if (core == null) return BodyName;
+        var parts = new List<string>();
+        for (var t = core; t != null && t != body.Parent; t = t.Parent) parts.Add(t.Name);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    private static Transform? Find(Transform t, string name)
+    {
+        if (t.Name == name) return t;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (Find(t.GetChild(i), name) is { } hit) return hit;
+        return null;
+    }
+
+    private static AnimatorController Controller(MonsterModelSpec spec, string core)
     {
         bool floats = spec.Plan is "flyer" or "ghost" || spec.Has("wings") && spec.Plan == "demon";
         float lift = floats ? 0.25f : 0f;
         var b = BodyName;
-        var core = BodyName + "/" + CoreName;
         var rest = new Vector3(0, lift, 0);
         var up = new Vector3(0, lift + (floats ? 0.12f : 0.04f), 0);
         var flash = new Color(1f, 0.25f, 0.2f);

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using SoulCrown.Battle;
+using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+
+namespace SoulCrown.Bench.Stage;
+
+/// <summary>
+/// Frame times of a stage in the window host (`-- stage [stageId] [normal|verylight] [seconds] [--paced]`):
+/// whole frame beside the game's own work (engine update plus draw submission), split into walking
+/// and battle frames. And `-- stage-headless [stageId] [runs]`: frames per second of whole headless runs.
+/// </summary>
+public static class StageBench
+{
+    public static int Run(string[] args)
+    {
+        string stageId = args.FirstOrDefault(a => !a.StartsWith('-') && !IsMode(a) && !float.TryParse(a, out _)) ?? "Heigen1";
+        string mode = args.FirstOrDefault(IsMode) ?? "normal";
+        float seconds = args.Select(a => float.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0).FirstOrDefault(s => s > 0, 40f);
+        bool paced = args.Contains("--paced");
+        GameBoot.Register();
+        var probe = new StageFrameProbe();
+        const string boot = "StageBenchBoot";
+        SceneManager.Register(boot, _ =>
+        {
+            var go = new GameObject("Boot");
+            go.AddComponent<StageBenchDriver>().Setup = driver =>
+            {
+                var com = CommonData.GetInstance();
+                com.Init();
+                com.saveAppData.graphicMode = mode == "verylight" ? GraphicMode.verylight : GraphicMode.normal;
+                Engine.Util.GameRandom.InitState(5);
+                com.StartNewGame("アルト");
+                com.saveData.vitality = 40;     // a hero who survives long enough to be measured
+                string scene = StageScenes.Prefix + stageId;
+                if (CommonData.QualityLevelFor(scene, com.saveAppData.graphicMode) is { } level) com.SetGraphicsQuality(level);
+                Application.TargetFrameRate = paced ? 30 : 0;
+                driver.Probe = probe;
+                driver.Seconds = seconds;
+                driver.Label = $"{stageId} {mode}{(paced ? " paced" : "")}";
+                SceneManager.LoadScene(scene);
+            };
+        });
+        probe.Install();
+        return new WindowHost("SoulCrown stage bench").Run(boot);
+    }
+
+    private static bool IsMode(string a) => a is "normal" or "verylight";
+
+    public static int RunHeadless(string[] args)
+    {
+        string stageId = args.FirstOrDefault(a => !int.TryParse(a, out _)) ?? "Heigen1";
+        int runs = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 5);
+        GameBoot.Register();
+        var fps = new List<double>();
+        for (int r = 0; r < runs; r++)
+        {
+            using var host = new HeadlessHost(1280, 720);
+            var com = CommonData.GetInstance();
+            com.ResetForTests();
+            Engine.Util.GameRandom.InitState(100 + r);
+            com.Init();
+            com.StartNewGame("アルト");
+            host.LoadScene(StageScenes.Prefix + stageId);
+            var stage = GameObject.Find("/CanvasHP", includeInactive: true)!.GetComponent<BattleStage>()!;
+            Time.TimeScale = 5f;
+            var watch = Stopwatch.StartNew();
+            int start = host.FramesRun;
+            host.RunUntil(() => stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied, 200_000);
+            watch.Stop();
+            int frames = host.FramesRun - start;
+            fps.Add(frames / watch.Elapsed.TotalSeconds);
+            Console.WriteLine($"run {r}: {stage.status}, {frames} frames, {Time.GameTime:F0} s of game time, {watch.Elapsed.TotalMilliseconds:F0} ms, {fps[^1]:F0} frames/s");
+            Time.TimeScale = 1f;
+        }
+        fps.Sort();
+        Console.WriteLine($"headless {stageId} at time scale 5: median {fps[fps.Count / 2]:F0} frames/s over {runs} runs (first run includes start-up)");
+        return 0;
+    }
+}
