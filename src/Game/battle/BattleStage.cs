@@ -3,6 +3,7 @@ using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Physics;
+using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
@@ -124,8 +125,8 @@ public sealed class BattleStage : Behaviour, IStageRunController
 
         if (com.saveAppData.graphicMode == GraphicMode.rich)
             StageLayout.ApplyFullScreen(enemyCanvas, canvasBoss);
-        else if (enemyCanvas?.FindChild("LeftFrame") is { } left)
-            CameraViewSizer.FitRectSize(UiObject.RectOf(left));
+        else
+            FitView();
 
         currentStageData = FindStage(save.stageId);
         if (currentStageData == null) return;
@@ -171,6 +172,26 @@ public sealed class BattleStage : Behaviour, IStageRunController
         SetNextMonster();
     }
 
+    private (int W, int H) fittedScreen;
+    private bool refitPending;
+
+    // The view follows the frame when the window changes size (the rich layout fills the screen by itself).
+    private void FitView()
+    {
+        fittedScreen = (Screen.Width, Screen.Height);
+        refitPending = false;
+        var left = GameObject.Find("CanvasEnemy/LeftFrame", includeInactive: true);
+        if (left == null) return;
+        var cam = StageCamera.Main();
+        if (cam?.Transform.Find(CameraViewSizer.DrawCameraName) is { } oldDraw)
+        {
+            oldDraw.SetParent(null);
+            Destroy(oldDraw.GameObject);
+            foreach (var c in cam.GetComponentsInChildren<Camera>(true)) c.TargetTexture = null;
+        }
+        CameraViewSizer.FitRectSize(UiObject.RectOf(left));
+    }
+
     private StageData.Param? FindStage(string? stageId)
     {
         foreach (var row in com.stageData?.param ?? [])
@@ -202,7 +223,14 @@ public sealed class BattleStage : Behaviour, IStageRunController
 
     public override void Update()
     {
-        if (com == null || currentStageData == null) return;
+        if (com == null) return;
+        if (fittedScreen != (Screen.Width, Screen.Height) && com.saveAppData.graphicMode != GraphicMode.rich)
+        {
+            // the canvases take the new size in this frame's layout: fit in the next one
+            if (refitPending) FitView();
+            else refitPending = true;
+        }
+        if (currentStageData == null) return;
         float dt = Time.DeltaTime;
         switch (status)
         {
