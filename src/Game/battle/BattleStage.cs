@@ -45,7 +45,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
     public const float BossBannerTime = 2f;
     public const float LootShowTime = 2f;
     // Where a monster stands, in front of the walking eye.
-    public const float MonsterDistance = 3.4f;
+    public const float MonsterDistance = 4.2f;
 
     public AudioClip? playerDiedBgm;
     public AudioClip? stageClearBgm;
@@ -404,7 +404,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
         if (won)
         {
             status = Status.showLoot;
-            ShowLoot();
+            ShowLoot(dt);
         }
         else
         {
@@ -423,7 +423,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
         }
     }
 
-    private void ShowLoot()
+    private void ShowLoot(float dt)
     {
         var save = com.saveData;
         var cam = StageCamera.Main()?.Transform;
@@ -456,6 +456,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
             log?.AddTextLine(com.GetText("EquipmentMaxCount"));
         waitTime = 0;
         status = Status.waitLoot;
+        WaitLoot(dt);
     }
 
     private void WaitLoot(float dt)

@@ -126,6 +126,6 @@ public sealed class MonsterAnimation : Behaviour
     private void PlaySound(AudioClip clip, float delay)
     {
         SoundRequested?.Invoke(clip, delay);
-        AudioManager.Instance?.PlaySE(clip, Math.Max(0f, delay));
+        AudioManager.Instance?.PlaySE(clip, Math.Max(0f, delay), this);
     }
 }

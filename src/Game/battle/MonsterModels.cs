@@ -72,9 +72,25 @@ public static class MonsterModels
             m.cameraShakeStartTimePer = id.Contains("magic", StringComparison.Ordinal) ? 0.6f : 0.45f;
             m.disableAtAnimEnd = id == "death";
         }
-        root.AddComponent<MonsterView>();
+        root.AddComponent<MonsterView>().familySound = FamilySoundPath(spec.Plan);
         return root;
     }
+
+    /// <summary>The voice of a body plan's attacks (audio/se/...Mon&lt;Plan&gt;).</summary>
+    public static string FamilySoundPath(string plan) => plan switch
+    {
+        "slime" => "audio/se/080100MonSlime",
+        "beast" => "audio/se/080100MonBeast",
+        "insect" => "audio/se/070100MonInsect",
+        "flyer" => "audio/se/080100MonFlyer",
+        "demon" => "audio/se/090100MonDemon",
+        "plant" => "audio/se/080100MonPlant",
+        "ghost" => "audio/se/070100MonGhost",
+        "dragon" => "audio/se/100100MonDragon",
+        "golem" => "audio/se/090100MonGolem",
+        "giant" => "audio/se/090100MonGiant",
+        _ => "audio/se/080100MonHumanoid",
+    };
 
     /// <summary>Path of the part that flashes when hit ("Body/Core", "Body/Torso/Core"...).</summary>
     public static string CorePath(Transform body)

@@ -1,5 +1,6 @@
 using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Rendering;
+using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 
 namespace SoulCrown.Battle;
@@ -9,6 +10,9 @@ public sealed class MonsterView : Behaviour, IBattleMonster
 {
     public const string IdleState = "idle";
 
+    /// <summary>The family's own attack voice, used instead of the stage's enemy attack sound when it loads.</summary>
+    public string? familySound;
+
     private readonly Dictionary<BattleSound, AudioClip?> sounds = new();
     private Animator? anim;
 
@@ -16,7 +20,12 @@ public sealed class MonsterView : Behaviour, IBattleMonster
 
     public bool ActiveSelf => EngineObject.IsAlive(GameObject) && GameObject.ActiveSelf;
 
-    public void SetSound(BattleSound kind, AudioClip? clip) => sounds[kind] = clip;
+    public void SetSound(BattleSound kind, AudioClip? clip)
+    {
+        if (kind == BattleSound.EnemyAttack && familySound != null && ResourceLoader.TryLoad<AudioClip>(familySound) is { } own)
+            clip = own;
+        sounds[kind] = clip;
+    }
 
     public void PlayAnimation(string animId, BattleSound sound)
     {

@@ -47,9 +47,11 @@ public sealed class StageAssetsTests : IDisposable
     public void StageSoundsLoadAndAreShort()
     {
         AudioModule.Install();
-        foreach (var f in typeof(StageSceneBuilder.Sounds).GetFields(BindingFlags.Public | BindingFlags.Static))
+        var paths = typeof(StageSceneBuilder.Sounds).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!)
+            .Concat(MonsterModels.Specs.Values.Select(m => MonsterModels.FamilySoundPath(m.Plan))).Distinct().ToList();
+        Assert.True(paths.Count > 20);
+        foreach (var path in paths)
         {
-            var path = (string)f.GetValue(null)!;
             var clip = ResourceLoader.Load<AudioClip>(path);
             Assert.True(clip.Length > 0.05f, path);
             if (path.Contains("/se/", StringComparison.Ordinal)) Assert.True(clip.Length < 1.5f, path);
