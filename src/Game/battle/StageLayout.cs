@@ -1,3 +1,4 @@
+using SoulCrown.Ui;
 using System.Numerics;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;

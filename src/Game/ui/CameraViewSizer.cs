@@ -1,4 +1,3 @@
-using System.Numerics;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;
@@ -11,6 +10,10 @@ namespace SoulCrown.Ui;
 public static class CameraViewSizer
 {
     public const string DrawCameraName = "CameraDraw";
+    public const string BackgroundCameraName = "CameraBackground";
+
+    /// <summary>Canvas units of the frame left visible on each side of the view.</summary>
+    public const float Border = 2f;
 
     /// <summary>Puts the main and background cameras' pictures inside <paramref name="trans"/>.</summary>
     public static void FitRectSize(RectTransform trans)
@@ -19,39 +22,38 @@ public static class CameraViewSizer
         var main = com.Get3DMainCamera();
         var cam = main?.GetComponent<Camera>();
         if (main == null || cam == null) return;
-        var cam2 = main.Transform.Find("CameraBackground")?.GameObject.GetComponent<Camera>();
+        var cam2 = main.Transform.Find(BackgroundCameraName)?.GameObject.GetComponent<Camera>();
         var rect = RectTransformToScreenSpace(trans);
         cam.PixelRect = rect;
         if (cam2 != null) cam2.PixelRect = rect;
-        if (com.saveAppData.graphicMode == GraphicMode.verylight && cam2 != null) ChangeClassicMode(cam, cam2, 4);
+        if (com.saveAppData.graphicMode == GraphicMode.verylight) ChangeClassicMode(cam, cam2, 4);
     }
 
     /// <summary>
-    /// The frame in window pixels (origin bottom left), less 2 pixels on each side. The frame's pivot
-    /// is its left middle: the view starts at its x and is centred on its y.
+    /// The frame less a 2-unit border on each side, in window pixels with the origin at the bottom left,
+    /// whatever the frame's pivot.
     /// </summary>
     public static ScreenRect RectTransformToScreenSpace(RectTransform transform)
     {
         var canvas = Canvas.Of(transform.GameObject);
-        float factor = canvas?.ScaleFactor ?? 1f;
-        var scale = transform.LossyScale;
-        var size = transform.Size * new Vector2(scale.X, scale.Y) * factor;
-        float w = size.X - 4, h = size.Y - 4;
-        var world = new Vector2(transform.Position.X, transform.Position.Y);
-        var px = canvas != null ? canvas.CanvasToScreen(world) : world;
-        float yUp = canvas != null ? Screen.Height - px.Y : px.Y;
-        return new ScreenRect(px.X, yUp - h / 2, w, h);
+        var world = transform.WorldRect;
+        var inner = new UiRect(world.X + Border, world.Y + Border,
+            Math.Max(0, world.Width - 2 * Border), Math.Max(0, world.Height - 2 * Border));
+        if (canvas == null) return new ScreenRect(inner.X, inner.Y, inner.Width, inner.Height);
+        var px = canvas.CanvasToScreen(inner);
+        return new ScreenRect(px.X, Screen.Height - px.YMax, px.Width, px.Height);
     }
 
     /// <summary>
     /// Both cameras draw into a target <paramref name="pixel"/> times smaller each way with hard pixel
     /// edges; a new camera under the main one copies it to the screen. Returns that camera.
     /// </summary>
-    public static Camera ChangeClassicMode(Camera cam, Camera cam2, int pixel)
+    public static Camera ChangeClassicMode(Camera cam, Camera? cam2, int pixel)
     {
-        var rt = new RenderTexture(Screen.Width / pixel, Screen.Height / pixel, 24, TextureFilter.Point);
+        var rt = new RenderTexture(Math.Max(1, Screen.Width / pixel), Math.Max(1, Screen.Height / pixel), 24, TextureFilter.Point);
+        // Viewports are kept as fractions, so both cameras keep their part of the picture.
         cam.TargetTexture = rt;
-        cam2.TargetTexture = rt;
+        if (cam2 != null) cam2.TargetTexture = rt;
         var go = new GameObject(DrawCameraName, cam.Transform);
         var draw = go.AddComponent<Camera>();
         draw.CullingMask = 0;

@@ -1,3 +1,4 @@
+using SoulCrown.Ui;
 using SoulCrown.Battle;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;

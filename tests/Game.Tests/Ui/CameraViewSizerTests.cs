@@ -20,7 +20,6 @@ public sealed class CameraViewSizerTests : ContextFixture
             main = camObj.AddComponent<Camera>();
             back = new GameObject("CameraBackground", camObj.Transform).AddComponent<Camera>();
             var canvas = UiKit.Canvas("CanvasEnemy");
-            // The battle window's left frame hangs from its left middle.
             frame = UiObject.Create("LeftFrame", canvas.Transform, new Vector2(100, 0), new Vector2(900, 600),
                 new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         });
@@ -29,15 +28,16 @@ public sealed class CameraViewSizerTests : ContextFixture
     }
 
     [Fact]
-    public void BothCamerasFillTheFrameLessTwoPixelsEachSide()
+    public void BothCamerasFillTheFrameLessATwoUnitBorderEachSide()
     {
         var (main, back, frame) = BuildStage();
-        // 1280 x 720 window: the 1920 x 1080 canvas is drawn at 2/3.
+        // 1280 x 720 window: the 1920 x 1080 canvas is drawn at 2/3. The frame spans x 100..1000 and
+        // y 240..840 in canvas units; the view keeps 2 units of it on every side.
         var r = CameraViewSizer.RectTransformToScreenSpace(frame);
-        Assert.Equal(100 * 2 / 3f, r.X, 2);
-        Assert.Equal(596, r.Width, 2);
-        Assert.Equal(396, r.Height, 2);
-        Assert.Equal(360 - 198, r.Y, 2);
+        Assert.Equal(102 * 2 / 3f, r.X, 2);
+        Assert.Equal(242 * 2 / 3f, r.Y, 2);
+        Assert.Equal(896 * 2 / 3f, r.Width, 2);
+        Assert.Equal(596 * 2 / 3f, r.Height, 2);
 
         CameraViewSizer.FitRectSize(frame);
         foreach (var cam in new[] { main, back })
@@ -66,7 +66,7 @@ public sealed class CameraViewSizerTests : ContextFixture
         Assert.Equal(0, draw.CullingMask);
         Assert.Equal(main.Depth, draw.Depth);
         // The picture keeps its place in the frame, now in the small target's pixels.
-        Assert.Equal(100 * 2 / 3f / 4, main.PixelRect.X, 2);
+        Assert.Equal(102 * 2 / 3f / 4, main.PixelRect.X, 2);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using SoulCrown.Ui;
 using System.Numerics;
 using SoulCrown.Core;
 using SoulCrown.Engine.Audio;
