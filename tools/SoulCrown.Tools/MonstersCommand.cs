@@ -23,12 +23,12 @@ internal static class MonstersCommand
             var sun = new GameObject("Sun");
             sun.Transform.LocalEulerAngles = new Vector3(45, -20, 0);
             sun.AddComponent<Light>().Type = LightType.Directional;
-            var specs = MonsterModels.Specs.Values.OrderBy(s => s.Path, StringComparer.Ordinal).ToList();
+            var models = MonsterModels.Rows.Values.OrderBy(s => s.Path, StringComparer.Ordinal).ToList();
             const int perRow = 11;
-            int rows = (specs.Count + perRow - 1) / perRow;
-            for (int i = 0; i < specs.Count; i++)
+            int rows = (models.Count + perRow - 1) / perRow;
+            for (int i = 0; i < models.Count; i++)
             {
-                var m = MonsterModels.Build(specs[i]);
+                var m = MonsterModels.Build(models[i]);
                 var body = m.Transform.Find(MonsterModels.BodyName)!;
                 body.LocalScale = new Vector3(1f);      // same size for the overview
                 m.Transform.Position = new Vector3((i % perRow - (perRow - 1) * 0.5f) * 1.7f, (rows - 1 - i / perRow) * 1.9f, 0);

@@ -13,7 +13,7 @@ internal static class MonsterBodyPlans
     private static readonly Color Wood = new(0.45f, 0.3f, 0.16f);
     private static readonly Color Gold = new(0.95f, 0.78f, 0.25f);
 
-    public static void Build(MonsterModelSpec s, Transform body)
+    public static void Build(MonsterModelRow s, Transform body)
     {
         switch (s.Plan)
         {
@@ -35,14 +35,14 @@ internal static class MonsterBodyPlans
     private static MeshRenderer P(Transform parent, string name, PrimitiveType prim, Vector3 pos, Vector3 size, Color color,
         Vector3? euler = null) => PrimitiveParts.Add(parent, name, prim, pos, size, color, euler);
 
-    private static void Core(Transform parent, PrimitiveType prim, Vector3 pos, Vector3 size, MonsterModelSpec s)
+    private static void Core(Transform parent, PrimitiveType prim, Vector3 pos, Vector3 size, MonsterModelRow s)
     {
         var r = P(parent, MonsterModels.CoreName, prim, pos, size, s.Body);
         r.CastShadows = true;
         if (s.Has("glow")) r.Unlit = true;
     }
 
-    private static void Eyes(Transform parent, MonsterModelSpec s, float y, float z, float gap, float size)
+    private static void Eyes(Transform parent, MonsterModelRow s, float y, float z, float gap, float size)
     {
         foreach (float side in new[] { -1f, 1f })
         {
@@ -52,7 +52,7 @@ internal static class MonsterBodyPlans
         }
     }
 
-    private static void Common(MonsterModelSpec s, Transform head, float top)
+    private static void Common(MonsterModelRow s, Transform head, float top)
     {
         if (s.Has("crown"))
             for (int i = 0; i < 5; i++)
@@ -70,7 +70,7 @@ internal static class MonsterBodyPlans
             P(head, "Halo", PrimitiveType.Cylinder, new Vector3(0, top + 0.12f, 0), new Vector3(0.34f, 0.02f, 0.34f), Gold).Unlit = true;
     }
 
-    private static void Slime(MonsterModelSpec s, Transform b)
+    private static void Slime(MonsterModelRow s, Transform b)
     {
         Core(b, PrimitiveType.Sphere, new Vector3(0, 0.33f, 0), new Vector3(0.9f, 0.66f, 0.85f), s);
         P(b, "Base", PrimitiveType.Cylinder, new Vector3(0, 0.06f, 0), new Vector3(0.92f, 0.12f, 0.88f), s.Accent);
@@ -85,7 +85,7 @@ internal static class MonsterBodyPlans
         Common(s, b, 0.7f);
     }
 
-    private static void Beast(MonsterModelSpec s, Transform b)
+    private static void Beast(MonsterModelRow s, Transform b)
     {
         bool upright = s.Has("upright");
         bool squat = s.Has("squat");
@@ -121,7 +121,7 @@ internal static class MonsterBodyPlans
         Common(s, head, 0.2f);
     }
 
-    private static void Insect(MonsterModelSpec s, Transform b)
+    private static void Insect(MonsterModelRow s, Transform b)
     {
         if (s.Has("segments"))
         {
@@ -158,7 +158,7 @@ internal static class MonsterBodyPlans
             P(b, "Stinger", PrimitiveType.Cone, new Vector3(0, 0.55f, -0.5f), new Vector3(0.08f, 0.2f, 0.08f), s.Accent, new Vector3(-100, 0, 0));
     }
 
-    private static void Weapon(MonsterModelSpec s, Transform hand)
+    private static void Weapon(MonsterModelRow s, Transform hand)
     {
         switch (s.Value("weapon"))
         {
@@ -188,7 +188,7 @@ internal static class MonsterBodyPlans
         }
     }
 
-    private static void Humanoid(MonsterModelSpec s, Transform b, float bulk)
+    private static void Humanoid(MonsterModelRow s, Transform b, float bulk)
     {
         bool robe = s.Has("robe");
         bool bony = s.Has("bony");
@@ -241,7 +241,7 @@ internal static class MonsterBodyPlans
         return copy;
     }
 
-    private static void Wings(MonsterModelSpec s, Transform b, Vector3 at, float span)
+    private static void Wings(MonsterModelRow s, Transform b, Vector3 at, float span)
     {
         foreach (float side in new[] { -1f, 1f })
         {
@@ -254,7 +254,7 @@ internal static class MonsterBodyPlans
         }
     }
 
-    private static void Flyer(MonsterModelSpec s, Transform b)
+    private static void Flyer(MonsterModelRow s, Transform b)
     {
         Core(b, PrimitiveType.Sphere, new Vector3(0, 0.6f, 0), new Vector3(0.4f, 0.42f, 0.45f), s);
         var head = new GameObject("Head", b).Transform;
@@ -274,7 +274,7 @@ internal static class MonsterBodyPlans
                 P(head, "Ear", PrimitiveType.Pyramid, new Vector3(side * 0.09f, 0.14f, 0), new Vector3(0.08f, 0.16f, 0.05f), s.Body);
     }
 
-    private static void Demon(MonsterModelSpec s, Transform b)
+    private static void Demon(MonsterModelRow s, Transform b)
     {
         Humanoid(s with { Traits = Without(s.Traits, "wings") }, b, 1.1f);
         if (s.Has("wings")) Wings(s, b, new Vector3(0, 0.75f, -0.15f), 0.75f);
@@ -282,7 +282,7 @@ internal static class MonsterBodyPlans
             P(b, "Tail", PrimitiveType.Cone, new Vector3(0, 0.3f, -0.3f), new Vector3(0.06f, 0.45f, 0.06f), s.Accent, new Vector3(-120, 0, 0));
     }
 
-    private static void Plant(MonsterModelSpec s, Transform b)
+    private static void Plant(MonsterModelRow s, Transform b)
     {
         if (s.Has("cap"))
         {
@@ -305,7 +305,7 @@ internal static class MonsterBodyPlans
             P(b, "Root", PrimitiveType.Cone, new Vector3(side * 0.16f, 0.05f, 0.05f), new Vector3(0.1f, 0.16f, 0.1f), s.Body, new Vector3(0, 0, side * 50));
     }
 
-    private static void Ghost(MonsterModelSpec s, Transform b)
+    private static void Ghost(MonsterModelRow s, Transform b)
     {
         if (s.Has("orb"))
         {
@@ -330,7 +330,7 @@ internal static class MonsterBodyPlans
         Weapon(s, hand);
     }
 
-    private static void Dragon(MonsterModelSpec s, Transform b)
+    private static void Dragon(MonsterModelRow s, Transform b)
     {
         bool serpent = s.Has("serpent");
         Core(b, PrimitiveType.Box, new Vector3(0, serpent ? 0.2f : 0.42f, 0), new Vector3(0.5f, 0.4f, 0.9f), s);
@@ -357,7 +357,7 @@ internal static class MonsterBodyPlans
         Common(s, head, 0.14f);
     }
 
-    private static void Golem(MonsterModelSpec s, Transform b)
+    private static void Golem(MonsterModelRow s, Transform b)
     {
         Core(b, PrimitiveType.Box, new Vector3(0, 0.55f, 0), new Vector3(0.62f, 0.5f, 0.42f), s);
         P(b, "Hip", PrimitiveType.Box, new Vector3(0, 0.28f, 0), new Vector3(0.46f, 0.14f, 0.34f), s.Accent);

@@ -19,31 +19,31 @@ public static class MonsterModels
     /// <summary>Animation ids of the monster table, each an animator state of the same name.</summary>
     public static readonly string[] AnimationIds = ["damage", "death", "attack1", "attack2", "attack3", "magic", "roar", "deathmagic"];
 
-    private static Dictionary<string, MonsterModelSpec>? specs;
+    private static Dictionary<string, MonsterModelRow>? rows;
 
-    public static IReadOnlyDictionary<string, MonsterModelSpec> Specs => specs ??= Load();
+    public static IReadOnlyDictionary<string, MonsterModelRow> Rows => rows ??= Load();
 
-    private static Dictionary<string, MonsterModelSpec> Load()
+    private static Dictionary<string, MonsterModelRow> Load()
     {
         var text = ResourceLoader.Load<TextAsset>(ListPath).Text;
-        var map = new Dictionary<string, MonsterModelSpec>(StringComparer.Ordinal);
+        var map = new Dictionary<string, MonsterModelRow>(StringComparer.Ordinal);
         int n = 0;
         foreach (var raw in text.Split('\n'))
         {
             n++;
             var line = raw.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
-            var spec = MonsterModelSpec.Parse(line, n);
-            map[spec.Path] = spec;
+            var row = MonsterModelRow.Parse(line, n);
+            map[row.Path] = row;
         }
         return map;
     }
 
     public static void RegisterTemplates()
     {
-        foreach (var spec in Specs.Values)
+        foreach (var row in Rows.Values)
         {
-            var s = spec;
+            var s = row;
             if (!Templates.Exists(s.Path)) Templates.Register(s.Path, () => Build(s));
         }
     }
@@ -51,18 +51,18 @@ public static class MonsterModels
     /// <summary>A plain stand-in for a path without a model, so that a battle can still be fought.</summary>
     public static GameObject Fallback(string path)
     {
-        var spec = new MonsterModelSpec(path, "slime", Color.Gray, Color.Black, Color.White, 1f, new HashSet<string>());
-        return Templates.FromFactory(() => Build(spec));
+        var row = new MonsterModelRow(path, "slime", Color.Gray, Color.Black, Color.White, 1f, new HashSet<string>());
+        return Templates.FromFactory(() => Build(row));
     }
 
-    public static GameObject Build(MonsterModelSpec spec)
+    public static GameObject Build(MonsterModelRow row)
     {
-        var root = new GameObject(spec.Path[(spec.Path.LastIndexOf('/') + 1)..]);
+        var root = new GameObject(row.Path[(row.Path.LastIndexOf('/') + 1)..]);
         var body = new GameObject(BodyName, root.Transform);
-        body.Transform.LocalScale = new Vector3(spec.Scale);
-        MonsterBodyPlans.Build(spec, body.Transform);
+        body.Transform.LocalScale = new Vector3(row.Scale);
+        MonsterBodyPlans.Build(row, body.Transform);
         var anim = root.AddComponent<Animator>();
-        anim.Controller = Controller(spec, CorePath(body.Transform));
+        anim.Controller = Controller(row, CorePath(body.Transform));
         foreach (var id in AnimationIds)
         {
             var m = root.AddComponent<MonsterAnimation>();
@@ -72,7 +72,7 @@ public static class MonsterModels
             m.cameraShakeStartTimePer = id.Contains("magic", StringComparison.Ordinal) ? 0.6f : 0.45f;
             m.disableAtAnimEnd = id == "death";
         }
-        root.AddComponent<MonsterView>().familySound = FamilySoundPath(spec.Plan);
+        root.AddComponent<MonsterView>().familySound = FamilySoundPath(row.Plan);
         return root;
     }
 
@@ -111,25 +111,25 @@ public static class MonsterModels
         return null;
     }
 
-    private static AnimatorController Controller(MonsterModelSpec spec, string core)
+    private static AnimatorController Controller(MonsterModelRow row, string core)
     {
-        bool floats = spec.Plan is "flyer" or "ghost" || spec.Has("wings") && spec.Plan == "demon";
+        bool floats = row.Plan is "flyer" or "ghost" || row.Has("wings") && row.Plan == "demon";
         float lift = floats ? 0.25f : 0f;
         var b = BodyName;
         var rest = new Vector3(0, lift, 0);
         var up = new Vector3(0, lift + (floats ? 0.12f : 0.04f), 0);
         var flash = new Color(1f, 0.25f, 0.2f);
-        var c = new AnimatorController(spec.Path);
+        var c = new AnimatorController(row.Path);
         c.Add(new AnimationClip("idle", floats ? 1.2f : 1.6f, loop: true)
             .Position(b, (0, rest), (floats ? 0.6f : 0.8f, up), (floats ? 1.2f : 1.6f, rest))
-            .Scale(b, (0, Vec(spec.Scale)), (0.8f, new Vector3(spec.Scale * 1.03f, spec.Scale * 0.97f, spec.Scale * 1.03f)), (1.6f, Vec(spec.Scale))));
+            .Scale(b, (0, Vec(row.Scale)), (0.8f, new Vector3(row.Scale * 1.03f, row.Scale * 0.97f, row.Scale * 1.03f)), (1.6f, Vec(row.Scale))));
         c.Add(new AnimationClip("damage", 0.5f)
             .Position(b, (0, rest), (0.1f, rest + new Vector3(0, 0, -0.35f)), (0.5f, rest))
-            .Color(core, (0, flash), (0.25f, spec.Body), (0.5f, spec.Body)), next: "idle", transitionDuration: 0.05f);
+            .Color(core, (0, flash), (0.25f, row.Body), (0.5f, row.Body)), next: "idle", transitionDuration: 0.05f);
         c.Add(new AnimationClip("death", 1f)
-            .Position(b, (0, rest), (1f, new Vector3(0, -0.3f * spec.Scale, -0.4f)))
+            .Position(b, (0, rest), (1f, new Vector3(0, -0.3f * row.Scale, -0.4f)))
             .Rotation(b, (0, Vector3.Zero), (1f, new Vector3(-75, 20, 0)))
-            .Scale(b, (0, Vec(spec.Scale)), (0.7f, Vec(spec.Scale * 0.8f)), (1f, Vec(spec.Scale * 0.05f)))
+            .Scale(b, (0, Vec(row.Scale)), (0.7f, Vec(row.Scale * 0.8f)), (1f, Vec(row.Scale * 0.05f)))
             .Color(core, (0, flash), (1f, new Color(0.15f, 0.1f, 0.1f))));
         c.Add(new AnimationClip("attack1", 0.8f)
             .Position(b, (0, rest), (0.25f, rest + new Vector3(0, 0, -0.2f)), (0.4f, rest + new Vector3(0, 0.1f, 0.8f)), (0.8f, rest)),
@@ -144,16 +144,16 @@ public static class MonsterModels
             next: "idle", transitionDuration: 0.05f);
         c.Add(new AnimationClip("magic", 1.2f)
             .Position(b, (0, rest), (0.6f, rest + new Vector3(0, 0.3f, 0)), (1.2f, rest))
-            .Scale(b, (0, Vec(spec.Scale)), (0.6f, Vec(spec.Scale * 1.15f)), (1.2f, Vec(spec.Scale)))
-            .Color(core, (0, spec.Body), (0.6f, Color.Lerp(spec.Body, spec.Eyes, 0.6f)), (1.2f, spec.Body)),
+            .Scale(b, (0, Vec(row.Scale)), (0.6f, Vec(row.Scale * 1.15f)), (1.2f, Vec(row.Scale)))
+            .Color(core, (0, row.Body), (0.6f, Color.Lerp(row.Body, row.Eyes, 0.6f)), (1.2f, row.Body)),
             next: "idle", transitionDuration: 0.05f);
         c.Add(new AnimationClip("deathmagic", 1.6f)
             .Position(b, (0, rest), (0.8f, rest + new Vector3(0, 0.5f, 0)), (1.6f, rest))
-            .Scale(b, (0, Vec(spec.Scale)), (0.8f, Vec(spec.Scale * 1.3f)), (1.6f, Vec(spec.Scale)))
-            .Color(core, (0, spec.Body), (0.8f, new Color(0.3f, 0f, 0.4f)), (1.6f, spec.Body)),
+            .Scale(b, (0, Vec(row.Scale)), (0.8f, Vec(row.Scale * 1.3f)), (1.6f, Vec(row.Scale)))
+            .Color(core, (0, row.Body), (0.8f, new Color(0.3f, 0f, 0.4f)), (1.6f, row.Body)),
             next: "idle", transitionDuration: 0.05f);
         c.Add(new AnimationClip("roar", 1f)
-            .Scale(b, (0, Vec(spec.Scale)), (0.3f, Vec(spec.Scale * 1.25f)), (0.7f, Vec(spec.Scale * 1.2f)), (1f, Vec(spec.Scale)))
+            .Scale(b, (0, Vec(row.Scale)), (0.3f, Vec(row.Scale * 1.25f)), (0.7f, Vec(row.Scale * 1.2f)), (1f, Vec(row.Scale)))
             .Rotation(b, (0, Vector3.Zero), (0.3f, new Vector3(-15, 0, 0)), (1f, Vector3.Zero)),
             next: "idle", transitionDuration: 0.05f);
         return c;

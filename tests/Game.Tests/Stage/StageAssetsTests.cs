@@ -48,7 +48,7 @@ public sealed class StageAssetsTests : IDisposable
     {
         AudioModule.Install();
         var paths = typeof(StageSceneBuilder.Sounds).GetFields(BindingFlags.Public | BindingFlags.Static).Select(f => (string)f.GetValue(null)!)
-            .Concat(MonsterModels.Specs.Values.Select(m => MonsterModels.FamilySoundPath(m.Plan))).Distinct().ToList();
+            .Concat(MonsterModels.Rows.Values.Select(m => MonsterModels.FamilySoundPath(m.Plan))).Distinct().ToList();
         Assert.True(paths.Count > 20);
         foreach (var path in paths)
         {

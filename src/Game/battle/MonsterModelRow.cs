@@ -4,7 +4,7 @@ using SoulCrown.Engine.Util;
 namespace SoulCrown.Battle;
 
 /// <summary>One line of assets/monsters/models.txt: body plan, colours, size and traits of a model path.</summary>
-public sealed record MonsterModelSpec(string Path, string Plan, Color Body, Color Accent, Color Eyes, float Scale, IReadOnlySet<string> Traits)
+public sealed record MonsterModelRow(string Path, string Plan, Color Body, Color Accent, Color Eyes, float Scale, IReadOnlySet<string> Traits)
 {
     public bool Has(string trait) => Traits.Contains(trait);
 
@@ -17,13 +17,13 @@ public sealed record MonsterModelSpec(string Path, string Plan, Color Body, Colo
         return null;
     }
 
-    public static MonsterModelSpec Parse(string line, int lineNo)
+    public static MonsterModelRow Parse(string line, int lineNo)
     {
         var f = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (f.Length != 7)
             throw new FormatException($"monsters/models.txt line {lineNo}: 7 fields expected, {f.Length} found");
         var traits = f[6] == "-" ? new HashSet<string>() : new HashSet<string>(f[6].Split(','), StringComparer.Ordinal);
-        return new MonsterModelSpec(f[0], f[1], Hex(f[2], lineNo), Hex(f[3], lineNo), Hex(f[4], lineNo),
+        return new MonsterModelRow(f[0], f[1], Hex(f[2], lineNo), Hex(f[3], lineNo), Hex(f[4], lineNo),
             float.Parse(f[5], CultureInfo.InvariantCulture), traits);
     }
 
