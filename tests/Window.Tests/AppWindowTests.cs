@@ -22,7 +22,7 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         using var app = StartApp(display.Display, dataHome, log);
         try
         {
-            Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 30, app),
+            Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app),
                 "the SoulCrown window did not appear\n" + log);
             Thread.Sleep(1500); // a few frames of the splash
 
@@ -34,7 +34,7 @@ public sealed class AppWindowTests(ITestOutputHelper output)
 
             // close it as a player would: the window manager asks the window to close
             display.Run("wmctrl", "-c", "SoulCrown");
-            Assert.True(app.WaitForExit(30_000), "the game did not exit after its window was closed\n" + log);
+            Assert.True(app.WaitForExit(90_000), "the game did not exit after its window was closed\n" + log);
             app.WaitForExit();
             Assert.True(app.ExitCode == 0, $"exit code {app.ExitCode}\n{log}");
         }

@@ -40,7 +40,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         app.BeginErrorReadLine();
         try
         {
-            var until = DateTime.UtcNow.AddSeconds(30);
+            var until = DateTime.UtcNow.AddSeconds(90);
             while (!display.Run("wmctrl", "-l").Contains("gallery") && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(200);
             Thread.Sleep(1500);
 

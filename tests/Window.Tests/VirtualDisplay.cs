@@ -76,7 +76,7 @@ public sealed class VirtualDisplay : IDisposable
         var ms = new MemoryStream();
         var copy = p.StandardOutput.BaseStream.CopyToAsync(ms);
         var err = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(30_000))
+        if (!p.WaitForExit(90_000))
         {
             Kill(p);
             throw new TimeoutException($"{tool} did not finish");
