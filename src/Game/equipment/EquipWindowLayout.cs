@@ -40,7 +40,8 @@ public static class EquipWindowLayout
         var canvas = UiKit.Canvas(CanvasNames[(int)job], sortingOrder, parent);
         var root = canvas.Transform;
         var frameImg = UiKit.Panel(root, EquipWindow.FrameNames[(int)job], new Vector2(0, -10), new Vector2(1760, 1000));
-        frameImg.GameObject.AddComponent<TrasitionWindow>();
+        // A new loadout or sell-later marks are saved when the window closes.
+        frameImg.GameObject.AddComponent<TrasitionWindow>().autoSaveHideWindow = true;
         var window = canvas.GameObject.AddComponent<EquipWindow>();
         window.soundEquip = HeroWindowLayouts.Sound(EquipSePath);
         window.soundBuy = HeroWindowLayouts.Sound(BuySePath);

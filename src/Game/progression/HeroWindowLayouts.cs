@@ -68,7 +68,8 @@ public static class HeroWindowLayouts
         var root = canvas.Transform;
         var frameImg = UiKit.Panel(root, "FrameLevelUp", new Vector2(0, 0), new Vector2(1180, 960));
         var frame = frameImg.Transform;
-        frameImg.GameObject.AddComponent<TrasitionWindow>();
+        // Levels bought here are saved when the window closes, not only at the next scene change.
+        frameImg.GameObject.AddComponent<TrasitionWindow>().autoSaveHideWindow = true;
         var window = canvas.GameObject.AddComponent<LevelUpWindow>();
         window.levelUpSe = Sound(LevelUpSePath);
         window.skillUpSe = Sound(SkillUpSePath);
