@@ -9,13 +9,8 @@ public sealed class AppWindowTests(ITestOutputHelper output)
     [Fact]
     public void App_draws_its_splash_and_exits_cleanly_when_the_window_is_closed()
     {
-        using var display = VirtualDisplay.TryStart(out var reason);
-        if (display == null)
-        {
-            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
-            output.WriteLine("SKIPPED (no virtual display): " + reason);
-            return;
-        }
+        using var display = VirtualDisplay.StartOrSkip(output);
+        if (display == null) return;
 
         var dataHome = Path.Combine(Path.GetTempPath(), "soulcrown-window-test-" + Guid.NewGuid().ToString("N"));
         var log = new StringBuilder();

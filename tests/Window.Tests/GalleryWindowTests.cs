@@ -14,13 +14,8 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
     [Fact]
     public void Gallery_draws_its_controls_the_open_dropdown_covers_them_and_the_error_box_shows()
     {
-        using var display = VirtualDisplay.TryStart(out var reason);
-        if (display == null)
-        {
-            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
-            output.WriteLine("SKIPPED (no virtual display): " + reason);
-            return;
-        }
+        using var display = VirtualDisplay.StartOrSkip(output);
+        if (display == null) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
         Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

@@ -14,13 +14,8 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
     [Fact]
     public void Demo_draws_sky_ground_and_shading_and_the_very_light_mode_shows_quarter_pixels()
     {
-        using var display = VirtualDisplay.TryStart(out var reason);
-        if (display == null)
-        {
-            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
-            output.WriteLine("SKIPPED (no virtual display): " + reason);
-            return;
-        }
+        using var display = VirtualDisplay.StartOrSkip(output);
+        if (display == null) return;
 
         var normal = Shoot(display, "normal");
         // the sky is the background camera's clear colour, the fog colour of the demo (184, 204, 199)

@@ -13,13 +13,8 @@ public sealed class StageWindowTests(ITestOutputHelper output)
     [Fact]
     public void Heigen1_is_walked_fought_and_cleared_in_the_window()
     {
-        using var display = VirtualDisplay.TryStart(out var reason);
-        if (display == null)
-        {
-            if (VirtualDisplay.Required) Assert.Fail("Window test required but cannot run: " + reason);
-            output.WriteLine("SKIPPED (no virtual display): " + reason);
-            return;
-        }
+        using var display = VirtualDisplay.StartOrSkip(output);
+        if (display == null) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
         Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
         var shots = Path.Combine(Path.GetTempPath(), "soulcrown-stage-shots-" + Guid.NewGuid().ToString("N"));

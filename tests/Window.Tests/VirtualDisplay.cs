@@ -64,6 +64,19 @@ public sealed class VirtualDisplay : IDisposable
         return new VirtualDisplay(x, wm, display);
     }
 
+    /// <summary>
+    /// A display for a window test, or null after noting the skip; where window tests are required (CI)
+    /// a missing display fails the test instead.
+    /// </summary>
+    public static VirtualDisplay? StartOrSkip(Xunit.Abstractions.ITestOutputHelper output)
+    {
+        var display = TryStart(out var reason);
+        if (display != null) return display;
+        if (Required) Assert.Fail("Window test required but cannot run: " + reason);
+        output.WriteLine("SKIPPED (no virtual display): " + reason);
+        return null;
+    }
+
     /// <summary>Runs an X tool on this display and returns its output; throws when it fails.</summary>
     public string Run(string tool, params string[] args) => RunRaw(tool, args).Output;
 
