@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using SoulCrown.DevKit;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;

@@ -1,3 +1,4 @@
+using SoulCrown.DevKit;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Progression;

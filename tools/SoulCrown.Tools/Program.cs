@@ -1,4 +1,5 @@
 // Developer tools, one sub-command each.
+using SoulCrown.DevKit;
 using SoulCrown.Tools;
 using SoulCrown.Tools.Balance;
 
@@ -9,8 +10,8 @@ switch (args.FirstOrDefault())
     case "save": return SaveCommand.Run(args[1..], Console.Out, Console.Error);
     case "balance": return BalanceCommand.Run(args[1..]);
     case "gallery":
-        SoulCrown.Ui.UiGallery.Register();
-        return new SoulCrown.Engine.Platform.WindowHost("SoulCrown UI gallery").Run(SoulCrown.Ui.UiGallery.SceneName);
+        UiGallery.Register();
+        return new SoulCrown.Engine.Platform.WindowHost("SoulCrown UI gallery").Run(UiGallery.SceneName);
     case "hero-windows": return HeroWindowsCommand.Run(args[1..]);
     case "stage": return StageCommand.Run(args[1..]);
     case "monsters": return MonstersCommand.Run(args[1..]);

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using SoulCrown.Battle;
 using SoulCrown.Core;
+using SoulCrown.DevKit;
 
 namespace SoulCrown.Bench.Combat;
 

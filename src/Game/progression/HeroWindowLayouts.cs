@@ -45,7 +45,7 @@ public static class HeroWindowLayouts
     }
 
     /// <summary>A button whose caption is the text of <paramref name="textId"/>.</summary>
-    internal static Button Button(Transform parent, string name, string textId, Vector2 pos, Vector2 size, Action onClick, float fontSize = 38)
+    public static Button Button(Transform parent, string name, string textId, Vector2 pos, Vector2 size, Action onClick, float fontSize = 38)
     {
         var button = UiKit.Button(parent, name, T(textId), pos, size, onClick, fontSize: fontSize);
         Translated(button.GameObject.FindChild("Text")!.GetComponent<Label>()!, textId);

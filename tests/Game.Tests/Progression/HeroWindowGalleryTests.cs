@@ -1,4 +1,5 @@
 using SoulCrown.Core;
+using SoulCrown.DevKit;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;

@@ -1,5 +1,6 @@
 using SoulCrown.Battle;
 using SoulCrown.Core;
+using SoulCrown.DevKit;
 using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Tools.Balance;

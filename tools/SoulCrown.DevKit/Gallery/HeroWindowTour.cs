@@ -3,8 +3,9 @@ using SoulCrown.Engine.Coroutines;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Equipment;
+using SoulCrown.Progression;
 
-namespace SoulCrown.Progression;
+namespace SoulCrown.DevKit;
 
 /// <summary>
 /// Walks the developer gallery through every window and state worth looking at, writes a screenshot of

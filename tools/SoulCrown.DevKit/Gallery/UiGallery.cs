@@ -2,8 +2,9 @@ using System.Numerics;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Text;
+using SoulCrown.Ui;
 
-namespace SoulCrown.Ui;
+namespace SoulCrown.DevKit;
 
 /// <summary>
 /// A developer scene ("UiGallery") showing the UI kit: rich Japanese text with colours, sizes, inline

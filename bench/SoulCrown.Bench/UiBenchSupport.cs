@@ -1,6 +1,7 @@
 using Raylib_cs;
+using SoulCrown.Engine.Ui;
 
-namespace SoulCrown.Engine.Ui;
+namespace SoulCrown.Bench;
 
 /// <summary>The raylib side of the UI drawing benchmark: a window to draw into, frame brackets and the direct replay.</summary>
 internal static class UiBenchSupport

@@ -1,4 +1,6 @@
-namespace SoulCrown.Battle;
+using SoulCrown.Battle;
+
+namespace SoulCrown.DevKit;
 
 /// <summary>
 /// A monster without a scene, for tests, bots and the balance simulator: every animation takes a

@@ -1,6 +1,6 @@
 using SoulCrown.Core;
 
-namespace SoulCrown.Progression;
+namespace SoulCrown.DevKit;
 
 /// <summary>The sample hero and shop stock of the developer gallery: every rarity, several enchantments, running bonuses.</summary>
 public static class GallerySamples

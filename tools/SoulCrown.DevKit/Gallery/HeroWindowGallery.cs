@@ -3,9 +3,10 @@ using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Equipment;
+using SoulCrown.Progression;
 using SoulCrown.Ui;
 
-namespace SoulCrown.Progression;
+namespace SoulCrown.DevKit;
 
 /// <summary>
 /// A developer scene ("HeroWindowGallery") with a sample hero (items of every rarity, enchantments,

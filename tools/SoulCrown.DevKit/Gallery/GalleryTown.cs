@@ -2,10 +2,11 @@ using System.Numerics;
 using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Equipment;
 using SoulCrown.Progression;
 using SoulCrown.Ui;
 
-namespace SoulCrown.Equipment;
+namespace SoulCrown.DevKit;
 
 /// <summary>
 /// A stand-in town for the developer gallery: it gives the shop lists their stock, answers "not enough

@@ -1,7 +1,7 @@
 using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 
-namespace SoulCrown.Progression;
+namespace SoulCrown.DevKit;
 
 /// <summary>The developer gallery's bootstrap: starts the game context when the scene wakes.</summary>
 public sealed class GalleryBoot : Behaviour

@@ -1,4 +1,6 @@
-namespace SoulCrown.Battle;
+using SoulCrown.Battle;
+
+namespace SoulCrown.DevKit;
 
 /// <summary>Battle effects for headless runs: remembers the last effect started.</summary>
 public sealed class NoBattleEffects : IBattleEffects
