@@ -2,6 +2,7 @@ using SoulCrown.Battle;
 using SoulCrown.Core;
 using SoulCrown.DevKit;
 using SoulCrown.Engine.Util;
+using SoulCrown.Progression;
 
 namespace SoulCrown.Tools.Balance;
 
@@ -100,7 +101,7 @@ internal sealed class BalanceRun
     private void Prepare()
     {
         Advance(RunOverheadSeconds);
-        while (LevelUpRules.BuyLevel()) SpendPoints();
+        while (BuyLevel()) SpendPoints();
         SpendPoints();
         EquipBest();
         SellAndShop();
@@ -109,20 +110,23 @@ internal sealed class BalanceRun
         if (Save.hp < Status.finalHpMax * 0.7) RestAtInn();
     }
 
+    /// <summary>Buys a level as the level-up window does: the game's rules, then a full heal.</summary>
+    private bool BuyLevel()
+    {
+        if (!LevelUpRules.BuyLevel(Save, com.levelUpParam!)) return false;
+        LevelUpWindow.CalcHpMax();
+        LevelUpRules.SetHp(Save, long.MaxValue, Status.finalHpMax);
+        return true;
+    }
+
+    // Points go round strength, vitality, defense.
+    private static readonly int[] PointOrder = [1, 0, 2];
+
     private void SpendPoints()
     {
         int i = 0;
-        while (Save.skillPoint > 0)
-        {
-            switch (i++ % 3)
-            {
-                case 0: Save.strength++; break;
-                case 1: Save.vitality++; break;
-                default: Save.defense++; break;
-            }
-            Save.skillPoint--;
-        }
-        LevelUpRules.CalcHpMax();
+        while (LevelUpRules.PlacePoint(Save, PointOrder[i++ % PointOrder.Length])) { }
+        LevelUpWindow.CalcHpMax();
     }
 
     private void EquipBest()
@@ -144,7 +148,7 @@ internal sealed class BalanceRun
             if (current != null) inv.Add(current);
             SetSlot(kind, pick);
         }
-        LevelUpRules.CalcHpMax();
+        LevelUpWindow.CalcHpMax();
     }
 
     private EquipmentData? Slot(int kind) => kind switch { 0 => Save.weapon, 1 => Save.shield, 2 => Save.armor, _ => Save.helmet };
