@@ -6,11 +6,10 @@ namespace SoulCrown.Window.Tests;
 
 public sealed class AppWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void App_draws_its_splash_and_exits_cleanly_when_the_window_is_closed()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        if (display == null) return;
 
         var dataHome = Path.Combine(Path.GetTempPath(), "soulcrown-window-test-" + Guid.NewGuid().ToString("N"));
         var log = new StringBuilder();

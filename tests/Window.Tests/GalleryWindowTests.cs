@@ -11,11 +11,10 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
 {
     private const int W = 1280, H = 720;
 
-    [Fact]
+    [SkippableFact]
     public void Gallery_draws_its_controls_the_open_dropdown_covers_them_and_the_error_box_shows()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        if (display == null) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
         Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

@@ -11,11 +11,10 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
 {
     private const int W = 1280, H = 720;
 
-    [Fact]
+    [SkippableFact]
     public void Demo_draws_sky_ground_and_shading_and_the_very_light_mode_shows_quarter_pixels()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        if (display == null) return;
 
         var normal = Shoot(display, "normal");
         // the sky is the background camera's clear colour, the fog colour of the demo (184, 204, 199)

@@ -10,11 +10,10 @@ namespace SoulCrown.Window.Tests;
 /// </summary>
 public sealed class StageWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Heigen1_is_walked_fought_and_cleared_in_the_window()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        if (display == null) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
         Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
         var shots = Path.Combine(Path.GetTempPath(), "soulcrown-stage-shots-" + Guid.NewGuid().ToString("N"));

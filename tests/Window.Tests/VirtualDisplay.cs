@@ -65,16 +65,16 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>
-    /// A display for a window test, or null after noting the skip; where window tests are required (CI)
-    /// a missing display fails the test instead.
+    /// A display for a window test; without one the test reports as skipped, naming why, except where
+    /// window tests are required (CI), where a missing display fails it.
     /// </summary>
-    public static VirtualDisplay? StartOrSkip(Xunit.Abstractions.ITestOutputHelper output)
+    public static VirtualDisplay StartOrSkip(Xunit.Abstractions.ITestOutputHelper output)
     {
         var display = TryStart(out var reason);
         if (display != null) return display;
         if (Required) Assert.Fail("Window test required but cannot run: " + reason);
-        output.WriteLine("SKIPPED (no virtual display): " + reason);
-        return null;
+        output.WriteLine("no virtual display: " + reason);
+        throw new SkipException("no virtual display: " + reason);
     }
 
     /// <summary>Runs an X tool on this display and returns its output; throws when it fails.</summary>

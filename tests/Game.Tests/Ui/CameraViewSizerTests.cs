@@ -70,10 +70,29 @@ public sealed class CameraViewSizerTests : ContextFixture
     }
 
     [Fact]
-    public void NoMainCameraLeavesEverythingAlone()
+    public void WithoutTheMainCameraOtherCamerasKeepTheWholeWindowEvenInVeryLightMode()
     {
-        SceneManager.Register("Empty", _ => UiObject.Create("LeftFrame", UiKit.Canvas("C").Transform, Vector2.Zero, new Vector2(10, 10)));
-        host.LoadScene("Empty");
+        cd.saveAppData.graphicMode = GraphicMode.verylight;
+        Camera? other = null, otherBack = null;
+        SceneManager.Register("NoMain", _ =>
+        {
+            var camObj = new GameObject("UiCamera");
+            other = camObj.AddComponent<Camera>();
+            otherBack = new GameObject(CameraViewSizer.BackgroundCameraName, camObj.Transform).AddComponent<Camera>();
+            UiObject.Create("LeftFrame", UiKit.Canvas("C").Transform, new Vector2(100, 0), new Vector2(900, 600),
+                new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        });
+        host.LoadScene("NoMain");
+        var whole = other!.PixelRect;
+        Assert.Equal((0f, 0f, 1280f, 720f), (whole.X, whole.Y, whole.Width, whole.Height));
+
         CameraViewSizer.FitRectSize(UiObject.RectOf(GameObject.Find("/C/LeftFrame")!));
+
+        foreach (var cam in new[] { other, otherBack! })
+        {
+            Assert.Equal(whole, cam.PixelRect);
+            Assert.Null(cam.TargetTexture);
+        }
+        Assert.Null(other.Transform.Find(CameraViewSizer.DrawCameraName));
     }
 }
