@@ -1,4 +1,5 @@
 using Raylib_cs;
+using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Engine.Audio;
 
@@ -15,13 +16,19 @@ public static class AudioDevice
 
     public static bool IsReady { get; private set; }
 
-    /// <summary>Opens the device; false (and silent channels) when there is none.</summary>
+    /// <summary>Opens the device; false (and silent channels, with one log line) when there is none.</summary>
     public static bool Open()
     {
         if (IsReady) return true;
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        // A missing device is said once, below, not by every layer underneath.
+        bool quietAlsa = AlsaMessages.Silence();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // the window host's level
+        if (quietAlsa) AlsaMessages.Restore();
         IsReady = Raylib.IsAudioDeviceReady();
+        if (!IsReady) Log.Info("No sound device: the game runs without sound.");
         return IsReady;
     }
 

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using SoulCrown.Engine.Audio;
+using SoulCrown.Engine.Util;
 using Xunit.Abstractions;
 
 namespace SoulCrown.Engine.Tests.Audio;
@@ -32,8 +33,10 @@ public sealed class DeviceTests(ITestOutputHelper output) : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         UseAlsaConfig("soulcrown-no-alsa.conf", "pcm.!default { type hw card 97 }\n");
+        Log.ClearRecent();
         Assert.False(AudioDevice.Open());
         Assert.False(AudioSystem.IsAudible);
+        Assert.True(Log.Contains("No sound device"));
         using var channel = new AudioChannel();
         channel.PlayOnce(AudioClip.Silent("c", 0.5f));
         for (var i = 0; i < 14; i++) AudioSystem.Update(1 / 30f);
