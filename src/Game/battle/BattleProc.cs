@@ -134,6 +134,14 @@ public sealed class BattleProc
         return false;
     }
 
+    /// <summary>The hero's critical chance in per cent: half the luck (whole points) is added, up to three times the weapon's rate.</summary>
+    public static float HeroCriticalChance(float criticalPer, int finalLuck) =>
+        Math.Min(criticalPer + finalLuck / 2, criticalPer * 3);
+
+    /// <summary>A monster's critical chance: the hero's rate less half the luck, never under a quarter of that rate.</summary>
+    public static float EnemyCriticalChance(float criticalPer, int finalLuck) =>
+        Math.Max(criticalPer - finalLuck / 2, criticalPer * 0.25f);
+
     public static long CalcDamage(AttackType kind, float strength, float defence, float criticalStrength) => kind switch
     {
         AttackType.normalAttack => CalcDamageSub(strength, defence),
@@ -253,7 +261,7 @@ public sealed class BattleProc
 
         string textId, effect;
         BattleSound sound;
-        if (GameRandom.Range(0f, 100f) <= Math.Min(st.criticalPer + st.finalLuck / 2, st.criticalPer * 3))
+        if (GameRandom.Range(0f, 100f) <= HeroCriticalChance(st.criticalPer, st.finalLuck))
         {
             attackType = AttackType.critical;
             textId = "attackCritical"; effect = "EffectBattle/PlayerSwordCritEffect"; sound = BattleSound.CriticalAttack;
@@ -354,7 +362,7 @@ public sealed class BattleProc
         }
         else
         {
-            if (GameRandom.Range(0f, 100f) <= Math.Max(st.criticalPer - st.finalLuck / 2, st.criticalPer * 0.25f))
+            if (GameRandom.Range(0f, 100f) <= EnemyCriticalChance(st.criticalPer, st.finalLuck))
             {
                 attackType = AttackType.critical;
                 line = message + com.GetText("attackEnemyCrit");

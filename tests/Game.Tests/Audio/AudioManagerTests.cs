@@ -182,6 +182,30 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void MusicQueuedBehindAFadeKeepsItsOwnOneShotFlag()
+    {
+        // the stage-clear jingle over the stage's looping music: it waits for the fade, then plays once
+        man.PlayBGM(Clip("Stage", 60f), 1f);
+        man.PlayBGM(Clip("Clear", 2f), 1f, oneShot: true);
+        host.StepSeconds(1.1f);
+        Assert.Equal("Clear", man.GetCurrentBGM()!.Name);
+        Assert.True(man.BgmSource.IsPlaying);
+        Assert.False(man.BgmSource.Loop);
+        host.StepSeconds(2.1f);
+        Assert.False(man.BgmSource.IsPlaying);
+
+        // the last request during a fade decides: looping music asked for after a jingle loops
+        man.PlayBGM(Clip("Stage", 60f), 1f);
+        man.PlayBGM(Clip("Died", 2f), 1f, oneShot: true);
+        man.PlayBGM(Clip("Town", 3f), 1f);
+        host.StepSeconds(1.1f);
+        Assert.Equal("Town", man.GetCurrentBGM()!.Name);
+        Assert.True(man.BgmSource.Loop);
+        host.StepSeconds(3.5f);
+        Assert.True(man.BgmSource.IsPlaying);
+    }
+
+    [Fact]
     public void OneShotMusicEndsAndStopForgetsTheQueue()
     {
         man.PlayBGM(Clip("Jingle", 0.5f), 0f, oneShot: true);

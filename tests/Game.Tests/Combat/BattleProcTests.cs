@@ -61,6 +61,26 @@ public sealed class BattleProcTests : IDisposable
         Assert.Equal(attack, BattleProc.ChooseAttack(Monster(per: per), draw));
     }
 
+    [Theory]
+    [InlineData(10f, 0, 10f)]
+    [InlineData(10f, 5, 12f)]    // half the luck in whole points
+    [InlineData(10f, 40, 30f)]
+    [InlineData(10f, 100, 30f)]  // luck beyond the cap adds nothing
+    [InlineData(25f, 30, 40f)]
+    public void LuckRaisesTheHerosCriticalChanceUpToThreeTimesTheWeaponsRate(float criticalPer, int luck, float chance)
+    {
+        Assert.Equal(chance, BattleProc.HeroCriticalChance(criticalPer, luck));
+    }
+
+    [Theory]
+    [InlineData(10f, 0, 10f)]
+    [InlineData(10f, 9, 6f)]
+    [InlineData(10f, 30, 2.5f)]  // never under a quarter of the hero's rate
+    public void LuckLowersAMonstersCriticalChanceDownToAQuarter(float criticalPer, int luck, float chance)
+    {
+        Assert.Equal(chance, BattleProc.EnemyCriticalChance(criticalPer, luck));
+    }
+
     [Fact]
     public void DamageFollowsTheTwoFactorsInDrawOrder()
     {
