@@ -1,1 +1,0 @@
-namespace SoulCrown; internal static class GameAssembly { }
