@@ -75,18 +75,25 @@ public static class UiSystem
     }
 
     /// <summary>The topmost graphic that takes the pointer at a window-pixel position, or null.</summary>
-    public static Graphic? RaycastTop(Vector2 screen)
+    public static Graphic? RaycastTop(Vector2 screen) => RaycastTop(screen, out _);
+
+    /// <summary>
+    /// The topmost reachable graphic at a window-pixel position, or null; <paramref name="blocked"/> tells
+    /// that an enabled <see cref="ModalScope"/> is drawn, so nothing below it may take the pointer.
+    /// </summary>
+    public static Graphic? RaycastTop(Vector2 screen, out bool blocked)
     {
         Graphic? best = null;
+        blocked = false;
         foreach (var c in DrawOrder())
         {
             var world = c.ScreenToCanvas(screen);
-            Hit(c.Transform, world, null, true, ref best);
+            Hit(c.Transform, world, null, true, ref best, ref blocked);
         }
         return best;
     }
 
-    /// <summary>Every graphic under a window-pixel position, topmost first.</summary>
+    /// <summary>Every reachable graphic under a window-pixel position, topmost first (a modal scope cuts off what lies below it).</summary>
     public static List<Graphic> RaycastAll(Vector2 screen)
     {
         var all = new List<Graphic>();
@@ -94,6 +101,9 @@ public static class UiSystem
         all.Reverse();
         return all;
     }
+
+    /// <summary>Whether the object carries an enabled modal scope (it hides from the pointer all that was drawn before it).</summary>
+    private static bool IsModal(GameObject go) => go.GetComponent<ModalScope>() is { Enabled: true };
 
     private static bool Enter(GameObject go, bool isRoot)
     {
@@ -111,10 +121,15 @@ public static class UiSystem
         return clip is { } c ? c.Intersect(r) : r;
     }
 
-    private static void Hit(Transform t, Vector2 world, UiRect? clip, bool isRoot, ref Graphic? best)
+    private static void Hit(Transform t, Vector2 world, UiRect? clip, bool isRoot, ref Graphic? best, ref bool blocked)
     {
         var go = t.GameObject;
         if (!Enter(go, isRoot)) return;
+        if (IsModal(go))
+        {
+            best = null;
+            blocked = true;
+        }
         clip = ClipOf(go, clip);
         // Nothing below a clip the point is outside of can be hit.
         if (clip is { } cl && !cl.Contains(world)) return;
@@ -122,13 +137,14 @@ public static class UiSystem
             for (int i = 0; i < go.ComponentCount; i++)
                 if (go.ComponentAt(i) is Graphic g && g.Enabled && g.RaycastTarget && g.Raycast(world)) best = g;
         }
-        for (int i = 0; i < t.ChildCount; i++) Hit(t.GetChild(i), world, clip, false, ref best);
+        for (int i = 0; i < t.ChildCount; i++) Hit(t.GetChild(i), world, clip, false, ref best, ref blocked);
     }
 
     private static void HitAll(Transform t, Vector2 world, UiRect? clip, bool isRoot, List<Graphic> all)
     {
         var go = t.GameObject;
         if (!Enter(go, isRoot)) return;
+        if (IsModal(go)) all.Clear();
         clip = ClipOf(go, clip);
         if (clip is { } cl && !cl.Contains(world)) return;
         {

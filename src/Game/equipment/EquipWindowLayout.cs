@@ -41,7 +41,8 @@ public static class EquipWindowLayout
         var root = canvas.Transform;
         var frameImg = UiKit.Panel(root, EquipWindow.FrameNames[(int)job], new Vector2(0, -10), new Vector2(1760, 1000));
         // A new loadout or sell-later marks are saved when the window closes.
-        frameImg.GameObject.AddComponent<TrasitionWindow>().autoSaveHideWindow = true;
+        var slide = frameImg.GameObject.AddComponent<TrasitionWindow>();
+        slide.autoSaveHideWindow = true;
         var window = canvas.GameObject.AddComponent<EquipWindow>();
         window.soundEquip = HeroWindowLayouts.Sound(EquipSePath);
         window.soundBuy = HeroWindowLayouts.Sound(BuySePath);
@@ -49,7 +50,7 @@ public static class EquipWindowLayout
         var frame = frameImg.Transform;
 
         HeroWindowLayouts.Title(frame, TitleIds[(int)job], 445);
-        HeroWindowLayouts.Button(frame, "ButtonClose", "WinClose", new Vector2(735, 445), new Vector2(230, 80), window.OnClickClose, fontSize: 36);
+        slide.closeButton = HeroWindowLayouts.Button(frame, "ButtonClose", "WinClose", new Vector2(735, 445), new Vector2(230, 80), window.OnClickClose, fontSize: 36);
         if (job == ProcType.equip)
             HeroWindowLayouts.Button(frame, "ButtonSellLaterAll", "WinSellLaterAll", new Vector2(-620, 445), new Vector2(440, 80), window.OnClickSellLaterAll, fontSize: 34);
 
@@ -190,7 +191,7 @@ public static class EquipWindowLayout
         HeroWindowLayouts.Button(frame, "ButtonYes", "WinBuyEquipYes", new Vector2(-260, -50), new Vector2(480, 96), window.OnClickBuyEquipYesButton);
         HeroWindowLayouts.Button(frame, "ButtonEquipAndSell", "WinBuyEquipAndSell", new Vector2(260, -50), new Vector2(480, 96), window.OnClickBuyEquipAndSellButton, fontSize: 32);
         HeroWindowLayouts.Button(frame, "ButtonNo", "WinBuyEquipNo", new Vector2(-260, -170), new Vector2(480, 96), window.OnClickBuyEquipNoButton);
-        HeroWindowLayouts.Button(frame, "ButtonClose", "WinClose", new Vector2(260, -170), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
+        Slide(frame).closeButton = HeroWindowLayouts.Button(frame, "ButtonClose", "WinClose", new Vector2(260, -170), new Vector2(480, 96), window.OnClickBuyEquipCloseButton);
     }
 
     private static void BuildNewGemDialog(Transform root, EquipWindow window, int sortingOrder)
@@ -201,8 +202,10 @@ public static class EquipWindowLayout
         UiKit.Card(frame, "TalkCard", new Vector2(0, -40), new Vector2(920, 250));
         UiKit.Text(frame, "TalkText", "", new Vector2(0, -40), new Vector2(860, 220), 36, HorizontalAlign.Center, outline: false);
         HeroWindowLayouts.Button(frame, "ButtonNext", "WinMakeGemNext", new Vector2(-230, -265), new Vector2(420, 96), window.OnClickMakeGemNext);
-        HeroWindowLayouts.Button(frame, "ButtonStay", "WinMakeGemStay", new Vector2(230, -265), new Vector2(420, 96), window.OnClickMakeGemStay);
+        Slide(frame).closeButton = HeroWindowLayouts.Button(frame, "ButtonStay", "WinMakeGemStay", new Vector2(230, -265), new Vector2(420, 96), window.OnClickMakeGemStay);
     }
+
+    private static TrasitionWindow Slide(Transform frame) => frame.GameObject.GetComponent<TrasitionWindow>()!;
 
     private static readonly Sprite?[] kindIcons = new Sprite?[4];
 

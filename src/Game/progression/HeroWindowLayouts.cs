@@ -69,7 +69,8 @@ public static class HeroWindowLayouts
         var frameImg = UiKit.Panel(root, "FrameLevelUp", new Vector2(0, 0), new Vector2(1180, 960));
         var frame = frameImg.Transform;
         // Levels bought here are saved when the window closes, not only at the next scene change.
-        frameImg.GameObject.AddComponent<TrasitionWindow>().autoSaveHideWindow = true;
+        var slide = frameImg.GameObject.AddComponent<TrasitionWindow>();
+        slide.autoSaveHideWindow = true;
         var window = canvas.GameObject.AddComponent<LevelUpWindow>();
         window.levelUpSe = Sound(LevelUpSePath);
         window.skillUpSe = Sound(SkillUpSePath);
@@ -90,7 +91,7 @@ public static class HeroWindowLayouts
         for (int i = 0; i < LevelUpRules.StatCount; i++)
             StatRow(layout, window, LevelUpRules.paramText[i], 192 - i * 96);
 
-        Button(frame, "ButtonClose", "WinClose", new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
+        slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
 
         BuildLevelUpEffect(root);
         BuildHelp(root, window, sortingOrder + 5);
@@ -117,12 +118,14 @@ public static class HeroWindowLayouts
         var canvas = UiKit.Canvas("CanvasHelp", sortingOrder, root);
         canvas.OverrideSorting = true;
         var frame = UiKit.Panel(canvas.Transform, "FrameHelp", new Vector2(0, -40), new Vector2(1000, 470));
-        frame.GameObject.AddComponent<TrasitionWindow>();
+        var slide = frame.GameObject.AddComponent<TrasitionWindow>();
+        // A note beside the window, not a question: the window under it stays in reach (another "?" swaps the text).
+        slide.modal = false;
         UiKit.Panel(frame.Transform, "Back", Vector2.Zero, new Vector2(1000, 470)).RaycastTarget = false;
         UiKit.Card(frame.Transform, "HelpCard", new Vector2(0, 50), new Vector2(920, 300));
         var text = UiKit.Text(frame.Transform, "HelpText", "", new Vector2(0, 50), new Vector2(860, 260), 36, outline: false);
         text.LineSpacing = 6;
-        Button(frame.Transform, "ButtonOk", "WinHelpClose", new Vector2(0, -170), new Vector2(300, 90), window.OnCloseHelp);
+        slide.closeButton = Button(frame.Transform, "ButtonOk", "WinHelpClose", new Vector2(0, -170), new Vector2(300, 90), window.OnCloseHelp);
     }
 
     /// <summary>
@@ -158,7 +161,7 @@ public static class HeroWindowLayouts
     {
         var canvas = UiKit.Canvas("CanvasStatus", sortingOrder, parent);
         var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, 1050));
-        frameImg.GameObject.AddComponent<TrasitionWindow>();
+        var slide = frameImg.GameObject.AddComponent<TrasitionWindow>();
         var window = canvas.GameObject.AddComponent<StatusWindow>();
         var frame = frameImg.Transform;
         Title(frame, "WinStatusTitle", 472);
@@ -166,7 +169,7 @@ public static class HeroWindowLayouts
         UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, 840));
         var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 31, outline: false);
         text.LineSpacing = 2;
-        Button(frame, "ButtonClose", "WinClose", new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
+        slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
         return window;
     }
 }

@@ -75,6 +75,8 @@ public class ErrMsg : Behaviour
         text.RaycastTarget = false;
         var ok = UiKit.Button(panel, "OK", "OK", new Vector2(0, -140), new Vector2(320, 110));
         ok.OnClick.AddListener(box.Close);
+        // On the scene's window stack while shown: Escape is its OK button.
+        root.AddComponent<CanvasWindow>().closeButton = ok;
         return root;
     }
 }

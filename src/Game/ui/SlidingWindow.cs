@@ -2,21 +2,29 @@ using System.Numerics;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Tween;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Controls;
 
 namespace SoulCrown.Ui;
 
 /// <summary>
 /// What the two window slides share: a dialog panel moves one canvas size off screen along one axis and
 /// back, on real time (windows move while the game is paused or sped up). Showing activates the panel's
-/// canvas; the end of the hide slide deactivates it.
+/// canvas; the end of the hide slide deactivates it. Shown windows sit on the scene's <see cref="WindowStack"/>
+/// from the show until their hide.
 /// </summary>
-public abstract class SlidingWindow : Behaviour
+public abstract class SlidingWindow : Behaviour, IStackedWindow
 {
     public bool initFlag;
     public RectTransform? initPosObj;
     public RectTransform? hidePosObj;
     public RectTransform? rt;
     public Canvas? parentCanvas;
+
+    /// <summary>The button that closes the window; Escape presses it. Without one Escape just hides the window.</summary>
+    public Button? closeButton;
+
+    /// <summary>While open, nothing drawn below the panel takes the pointer.</summary>
+    public bool modal = true;
 
     /// <summary>True: the panel moves along y (from below); false: along x (from the right).</summary>
     protected abstract bool Vertical { get; }
@@ -58,6 +66,7 @@ public abstract class SlidingWindow : Behaviour
         Init();
         StopTweens(GameObject);
         parentCanvas?.GameObject.SetActive(true);
+        WindowStack.Current.Push(this);
         var shown = initPosObj!.Position;
         var hidden = hidePosObj!.Position;
         // Shown again: it starts two widths away, so it sweeps in from further off.
@@ -78,6 +87,7 @@ public abstract class SlidingWindow : Behaviour
     public virtual void HideWindow()
     {
         if (!initFlag || parentCanvas == null || !parentCanvas.GameObject.ActiveSelf) return;
+        WindowStack.Instance?.Remove(this);
         StopTweens(GameObject);
         var to = hidePosObj!.Position;
         var tween = Vertical ? Tweens.MoveY(GameObject, to.Y, 0.3f) : Tweens.MoveX(GameObject, to.X, 0.3f);
@@ -87,6 +97,19 @@ public abstract class SlidingWindow : Behaviour
     public void EndAnimation() => parentCanvas?.GameObject.SetActive(false);
 
     public bool IsVisible() => initFlag && parentCanvas != null && parentCanvas.GameObject.ActiveSelf;
+
+    bool IStackedWindow.IsOpen => IsVisible() && parentCanvas!.GameObject.ActiveInHierarchy;
+
+    bool IStackedWindow.IsModal => modal;
+
+    GameObject IStackedWindow.ModalRoot => GameObject;
+
+    /// <summary>What Escape does: presses the close button when it can be pressed, else hides the window.</summary>
+    public void Close()
+    {
+        if (IsAlive(closeButton) && closeButton.GameObject.ActiveInHierarchy) closeButton.Press();
+        else if (!IsAlive(closeButton)) HideWindow();
+    }
 
     internal static void StopTweens(GameObject go)
     {

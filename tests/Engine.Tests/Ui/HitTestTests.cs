@@ -103,4 +103,42 @@ public class HitTestTests : UiFixture
         Assert.Equal(SelectionState.Disabled, b.State);
         Assert.Equal(ColorBlock.Default.Disabled, b.GetComponent<Image>()!.StateTint);
     }
+
+    [Fact]
+    public void ModalScopeCutsOffWhatIsDrawnBelowIt()
+    {
+        ModalScope? scope = null;
+        Build(() =>
+        {
+            var low = UiObject.CreateCanvas("Low", 0);
+            MakeButton("Under", low.Transform, new Vector2(-500, 0), new Vector2(200, 200));
+            var mid = UiObject.CreateCanvas("Mid", 10);
+            MakeButton("Beside", mid.Transform, new Vector2(500, 0), new Vector2(200, 200));   // same canvas, drawn before the dialog
+            var dialog = Box("Dialog", mid.Transform, Vector2.Zero, new Vector2(300, 300));
+            dialog.GameObject.AddComponent<Image>();
+            scope = dialog.GameObject.AddComponent<ModalScope>();
+            MakeButton("Ok", dialog, Vector2.Zero, new Vector2(100, 100));
+            var top = UiObject.CreateCanvas("Top", 20);
+            MakeButton("Above", top.Transform, new Vector2(0, 400), new Vector2(200, 100));
+        });
+        var under = HeadlessUi.CenterOf("/Low/Under");
+        Host.Click(under);
+        Host.ClickObject("/Mid/Beside");
+        Assert.Empty(clicks);
+        Assert.Null(UiSystem.RaycastTop(under));
+        Assert.Empty(UiSystem.RaycastAll(under));
+        Assert.True(EventSystem.IsPointerOverUi());            // the world under the screen is blocked too
+
+        Host.ClickObject("/Mid/Dialog/Ok");
+        Host.ClickObject("/Top/Above");
+        Assert.Equal(new[] { "Ok", "Above" }, clicks);
+
+        // A scope on an inactive object, or switched off, blocks nothing.
+        scope!.Enabled = false;
+        Host.Click(under);
+        scope.Enabled = true;
+        scope.GameObject.SetActive(false);
+        Host.ClickObject("/Mid/Beside");
+        Assert.Equal(new[] { "Ok", "Above", "Under", "Beside" }, clicks);
+    }
 }

@@ -1,10 +1,12 @@
 using SoulCrown.Battle;
 using SoulCrown.Core;
+using SoulCrown.Engine.Input;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Persistence;
+using SoulCrown.Ui;
 
 namespace SoulCrown.Tests.Stage;
 
@@ -77,5 +79,38 @@ public sealed class StageHeroWindowsTests : IDisposable
         Assert.Contains("9", status.Text, StringComparison.Ordinal);
         Assert.False(status.IsTextOverflowing);
         Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void EscapeClosesTheTopWindowAndTheStageBehindAModalWindowTakesNoClick()
+    {
+        var com = StageWorld.NewGame();
+        StageWorld.Open("Heigen1");
+        host.Step(2);
+
+        host.ClickObject("/BattleMenu/ButtonOpenMenu");
+        host.Step(25);
+        var stack = WindowStack.Current;
+        Assert.Equal("FrameMenu", ((Component)stack.Top!).Name);
+        host.PressKey(Key.Escape);               // the menu's own close button
+        host.Step(15);
+        Assert.Equal(0, stack.Count);
+        Assert.Equal(1f, Time.TimeScale);
+
+        FromMenu("ButtonLevelUp");
+        Assert.Equal("FrameLevelUp", ((Component)stack.Top!).Name);
+        Assert.Equal(1, stack.Count);            // the menu went when the level-up window came
+        host.ClickObject("/BattleMenu/ButtonOpenMenu");
+        host.Step(25);
+        Assert.Equal(1, stack.Count);            // under the level-up window: no menu
+        Assert.Null(GameObject.Find(Menu + "ButtonClose"));
+
+        com.saveData.soul = 4321;
+        host.PressKey(Key.Escape);
+        host.Step(25);
+        Assert.Equal(0, stack.Count);
+        Assert.Null(GameObject.Find(Common + "CanvasLevelUp"));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(4321, SaveUtil.Load(0)!.soul);   // closed as by its button: the window saved
     }
 }

@@ -51,6 +51,9 @@ public static class HeroWindowGallery
                 () => Open(which), anchor: new Vector2(0.5f, 1), fontSize: 32);
         }
         _ = common;
+        // The bar under the windows stays in reach: here the windows are not modal.
+        foreach (var slide in EngineObject.FindObjectsOfType<SlidingWindow>(includeInactive: true))
+            slide.modal = false;
     }
 
     /// <summary>The frame of a gallery window, found by the paths the game uses.</summary>

@@ -36,12 +36,11 @@ public static class EventSystem
     /// <summary>The press in progress, if any.</summary>
     public static PointerEventData? CurrentPress => press;
 
-    /// <summary>Whether the pointer is over a graphic that takes it (so the world under it should not react).</summary>
-    public static bool IsPointerOverUi()
-    {
-        var top = UiSystem.RaycastTop(Input.MousePosition);
-        return top != null;
-    }
+    /// <summary>Whether the pointer is over a graphic that takes it, or a modal scope is up (so the world under it should not react).</summary>
+    public static bool IsPointerOverUi() => IsOverUi(Input.MousePosition);
+
+    /// <summary>The same test for any window-pixel position (a touch).</summary>
+    public static bool IsOverUi(Vector2 screen) => UiSystem.RaycastTop(screen, out bool blocked) != null || blocked;
 
     public static void SetSelected(GameObject? go)
     {

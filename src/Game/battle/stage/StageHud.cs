@@ -124,7 +124,7 @@ internal static class StageHud
         speed.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonSpeed";
         var canvas2 = UiObject.CreateCanvas("CanvasMenu2", 7, menuCanvas.Transform);
         var fm = UiKit.Panel(canvas2.Transform, "FrameMenu", new Vector2(-300, 0), new Vector2(640, 900));
-        fm.GameObject.AddComponent<TrasitionWindow>();
+        var menuSlide = fm.GameObject.AddComponent<TrasitionWindow>();
         var items = new (string Name, string Id, Action Click)[]
         {
             ("ButtonLevelUp", "MenuLevelUp", win.OnClickLevelUp),
@@ -138,6 +138,7 @@ internal static class StageHud
         {
             var b = UiKit.Button(fm.Transform, items[i].Name, "", new Vector2(0, 330 - i * 132), new Vector2(520, 112), items[i].Click, fontSize: 42);
             b.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = items[i].Id;
+            if (items[i].Name == "ButtonClose") menuSlide.closeButton = b;
         }
         died.OnClick.AddListener(win.OnClickPlayerDied);
         clear.OnClick.AddListener(win.OnClickPlayerWin);

@@ -1,0 +1,109 @@
+using SoulCrown.Engine.Input;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Events;
+
+namespace SoulCrown.Ui;
+
+/// <summary>
+/// The open windows of one scene, bottom first. Showing a window pushes it (again on top when it was
+/// open), hiding removes it wherever it sits, and the stack goes with its scene. Escape closes the top
+/// window the way its close button does; with none open it runs what the scene registered in
+/// <see cref="onEscapeEmpty"/>. The window on top that is modal keeps the pointer off what lies under it.
+/// </summary>
+public sealed class WindowStack : SceneSingleton<WindowStack>
+{
+    public const string ObjectName = "WindowStack";
+
+    private readonly List<IStackedWindow> windows = new();
+    private bool editingText;
+
+    /// <summary>What Escape does while no window is open (the map opens its settings window); null: nothing.</summary>
+    public Action? onEscapeEmpty;
+
+    /// <summary>The stack of the active scene, made on first use.</summary>
+    public static WindowStack Current => Instance ?? new GameObject(ObjectName).AddComponent<WindowStack>();
+
+    public override void Awake() => CheckInstance();
+
+    /// <summary>Open windows, bottom first.</summary>
+    public IReadOnlyList<IStackedWindow> Windows
+    {
+        get
+        {
+            Prune();
+            return windows;
+        }
+    }
+
+    public int Count => Windows.Count;
+
+    public IStackedWindow? Top => Windows.Count > 0 ? windows[^1] : null;
+
+    public void Push(IStackedWindow window)
+    {
+        windows.Remove(window);
+        windows.Add(window);
+        SetBlocking(window, window.IsModal);
+    }
+
+    public void Remove(IStackedWindow window)
+    {
+        if (windows.Remove(window)) SetBlocking(window, false);
+    }
+
+    public override void Update()
+    {
+        Prune();
+        // Escape in a text field only ends the typing (the field may already have let go of it this frame).
+        if (Input.GetKeyDown(Key.Escape) && !editingText && !IsEditingText()) Escape();
+    }
+
+    public override void LateUpdate() => editingText = IsEditingText();
+
+    private static bool IsEditingText() => EventSystem.Selected?.GetComponent<InputField>() is { IsFocused: true };
+
+    /// <summary>Closes the top window, or runs the empty-stack action.</summary>
+    public void Escape()
+    {
+        var top = Top;
+        if (top != null) top.Close();
+        else onEscapeEmpty?.Invoke();
+    }
+
+    public override void OnDestroy()
+    {
+        foreach (var w in windows) SetBlocking(w, false);
+        windows.Clear();
+    }
+
+    /// <summary>Drops windows that went away without a hide of their own (their canvas was switched off or destroyed).</summary>
+    private void Prune()
+    {
+        for (int i = windows.Count - 1; i >= 0; i--)
+        {
+            var w = windows[i];
+            if (w is Component c && !IsAlive(c))
+                windows.RemoveAt(i);
+            else if (!w.IsOpen)
+            {
+                windows.RemoveAt(i);
+                SetBlocking(w, false);
+            }
+        }
+    }
+
+    private static void SetBlocking(IStackedWindow window, bool on)
+    {
+        var root = window.ModalRoot;
+        if (!IsAlive(root)) return;
+        var scope = root.GetComponent<ModalScope>();
+        if (scope == null)
+        {
+            if (!on) return;
+            scope = root.AddComponent<ModalScope>();
+        }
+        scope.Enabled = on;
+    }
+}
