@@ -259,16 +259,17 @@ public sealed class BattleStage : Behaviour, IStageRunController
     {
         if (walkTime > 0) walkTime -= dt;
         var save = com.saveData;
-        if (com.bossLoadZoneEnterCount > 0)
+        var zones = StageScene.Ensure();
+        if (zones.bossLoadZoneEnterCount > 0)
         {
-            com.bossLoadZoneEnterCount = 0;
+            zones.bossLoadZoneEnterCount = 0;
             save.stageBattleCount = save.stageBattleCountMax - 1;
             RestartWalk();
             return;
         }
         bool boss = NextIsBoss;
-        bool meet = (com.enemyZoneEnterCount > 0 && walkTime <= 0 && !CheckEnemyCollision())
-            || (com.bossZoneEnterCount > 0 && boss);
+        bool meet = (zones.enemyZoneEnterCount > 0 && walkTime <= 0 && !CheckEnemyCollision())
+            || (zones.bossZoneEnterCount > 0 && boss);
         if (!meet || battleMonsterAttack == null) return;
 
         cameraMove?.PauseMove();
@@ -304,7 +305,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
         if (boss)
         {
             SetNamePlate(com.GetText("BossPrefix") + name);
-            if (com.bossZoneEnterCount > 0) com.bossZoneEnterCount = 0;
+            if (zones.bossZoneEnterCount > 0) zones.bossZoneEnterCount = 0;
             status = Status.bossEnsyutu;
             waitTime = 0;
             canvasBoss?.SetActive(true);

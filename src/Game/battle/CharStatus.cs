@@ -5,10 +5,20 @@ namespace SoulCrown.Battle;
 
 /// <summary>
 /// The hero's final status: saved stats plus equipment, gems, inn and ad bonuses.
-/// Recomputed before every use; several values are redrawn on every call.
+/// Recomputed before every use; several values are redrawn on every call. The rule takes the saved
+/// game and the packed time and only writes its own fields and the saved bonuses it expires; the
+/// status of a game (<see cref="CurrentGame.charStatus"/>) reads them from that game.
 /// </summary>
 public sealed class CharStatus
 {
+    private readonly CurrentGame? game;
+
+    /// <summary>A calculator of its own: call <see cref="CalcFinalStatus(SaveData, long)"/>.</summary>
+    public CharStatus() { }
+
+    /// <summary>The status of <paramref name="game"/>: <see cref="CalcFinalStatus()"/> works from its saved game.</summary>
+    public CharStatus(CurrentGame game) => this.game = game;
+
     public long finalHpMax;
     public int finalStrength;
     public int finalDefense;
@@ -31,13 +41,23 @@ public sealed class CharStatus
     private float totalMulIq;
     private float totalMulLuck;
 
-    private const int GraphicModeRich = 3;
+    /// <summary>The inn bonus counted in the last calculation.</summary>
+    public bool innBuffActive;
 
+    /// <summary>The ad bonus counted in the last calculation.</summary>
+    public bool adBuffActive;
+
+    /// <summary>Recomputes from the game this status belongs to, at the game clock's time; the game then tells its listeners.</summary>
     public void CalcFinalStatus()
     {
-        var com = CommonData.GetInstance();
-        var save = com.saveData;
+        if (game is null)
+            throw new InvalidOperationException("This status belongs to no game: give the saved game and the time to CalcFinalStatus");
+        game.CalcStatus(this);
+    }
 
+    /// <summary>Recomputes every field from <paramref name="save"/> at the packed time <paramref name="now"/>; expired bonuses are cleared in the saved game.</summary>
+    public void CalcFinalStatus(SaveData save, long now)
+    {
         finalHpMax = save.hpMax;
         finalStrength = save.strength;
 
@@ -112,9 +132,7 @@ public sealed class CharStatus
         if (totalMulDefense > 0) finalDefense += RoundEven(totalMulDefense * finalDefense / 100f);
         if (totalMulLuck > 0) finalLuck += RoundEven(totalMulLuck * finalLuck / 100f);
 
-        long now = TimeInt.GetTimeNow();
-        com.timeNow = now;
-
+        innBuffActive = false;
         if (save.innBuffTime != 0)
         {
             if (save.innBuffTime < now || now < save.innBuffStartTime)
@@ -122,19 +140,16 @@ public sealed class CharStatus
                 save.innBuffTime = 0;
                 save.innBuffPer = 0;
                 save.innBuffStartTime = 0;
-                com.innBuffImage?.SetActive(false);
-                com.innBuffImageRich?.SetActive(false);
             }
             else
             {
                 finalStrength = RoundEven(finalStrength * save.innBuffPer / 100f);
                 finalDefense = RoundEven(finalDefense * save.innBuffPer / 100f);
-                if (com.saveAppData.graphicMode == GraphicModeRich) com.innBuffImageRich?.SetActive(true);
-                else com.innBuffImage?.SetActive(true);
+                innBuffActive = true;
             }
         }
 
-        bool adActive = false;
+        adBuffActive = false;
         if (save.adBuffTime != 0)
         {
             if (save.adBuffTime < now || now < save.adBuffStartTime)
@@ -147,13 +162,8 @@ public sealed class CharStatus
             {
                 addSoulPer += save.adBuffPer;
                 addGoldPer += save.adBuffPer;
-                adActive = true;
+                adBuffActive = true;
             }
-        }
-        if (com.upSoulImage != null)
-        {
-            com.upSoulImage.SetActive(adActive);
-            com.upGoldImage?.SetActive(adActive);
         }
     }
 

@@ -29,19 +29,19 @@ public sealed class EnemyZone : Behaviour
 
     public override void OnTriggerEnter(Component other)
     {
-        var com = CommonData.GetInstance();
+        var stage = StageScene.Ensure();
         switch (zoneKind)
         {
-            case ZoneKind.enemy: com.enemyZoneEnterCount++; break;
-            case ZoneKind.boss: com.bossZoneEnterCount++; break;
-            case ZoneKind.bossLoad: com.bossLoadZoneEnterCount++; break;
+            case ZoneKind.enemy: stage.enemyZoneEnterCount++; break;
+            case ZoneKind.boss: stage.bossZoneEnterCount++; break;
+            case ZoneKind.bossLoad: stage.bossLoadZoneEnterCount++; break;
         }
     }
 
     public override void OnTriggerExit(Component other)
     {
         if (zoneKind == ZoneKind.enemy)
-            CommonData.GetInstance().enemyZoneEnterCount--;
+            StageScene.Ensure().enemyZoneEnterCount--;
     }
 
     public void ChangeZoneCount(int count)

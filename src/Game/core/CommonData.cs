@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using SoulCrown.Audio;
 using SoulCrown.Battle;
@@ -6,11 +5,9 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
-using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Events;
 using SoulCrown.Engine.Util;
-using SoulCrown.Frontend;
 using SoulCrown.Persistence;
 using SoulCrown.Ui;
 using Input = SoulCrown.Engine.Input.Input;
@@ -18,9 +15,12 @@ using Input = SoulCrown.Engine.Input.Input;
 namespace SoulCrown.Core;
 
 /// <summary>
-/// The process-wide game context: the current game and settings, the master tables, the texts,
-/// the hero's status and the head-up display of the current stage. Scene components reach it
-/// through <see cref="GetInstance"/>; it outlives every scene.
+/// The process-wide game context and the game's front door. It owns a few services: the texts
+/// (<see cref="texts"/>), the master tables (<see cref="tables"/>), the current game with its save, settings
+/// and hero status (<see cref="game"/>) and the scene router (<see cref="router"/>). The stage's head-up
+/// display and zone counters belong to the stage scene (<see cref="StageScene"/>); the members named after
+/// them here read and write the current stage's. Scene components reach it through <see cref="GetInstance"/>;
+/// it outlives every scene.
 /// </summary>
 public sealed class CommonData
 {
@@ -33,57 +33,23 @@ public sealed class CommonData
     /// <summary>The persistent audio manager object made from "AudioMan".</summary>
     public GameObject? audioMan;
 
-    public MonsterAttack? monsterAttack;
-    public StageData? stageData;
-    public DropData? dropData;
-    public EquipmentBaseData? equipmentBaseData;
-    public EnchantGroupData? enchantGroupData;
-    public LevelUpParam? levelUpParam;
-
-    public CharStatus charStatus = new();
-
-    /// <summary>The device reports more than 1500 MB of memory.</summary>
-    public bool isMemoryLarge;
-    public int adBuffKariPer;
-
     /// <summary>The rewarded-video client on the audio manager object (attached by <see cref="AdClientFactory"/>).</summary>
     public Behaviour? adMobReward;
 
-    public string? textSceneName;
-    public SaveData saveData = new();
-    public SaveAppData saveAppData = new();
-    public int growthLevelUp = 1;
+    /// <summary>The device reports more than 1500 MB of memory.</summary>
+    public bool isMemoryLarge;
 
-    // Stage head-up display; valid while a stage scene is loaded.
-    public GameObject? fpsCounterObj;
-    public Image? hpLineImage;
-    public RectTransform? hpLineRectTrans;
-    public RectTransform? hpFrameRectTrans;
+    public GameTexts texts = new();
+    public MasterTables tables = new();
+    public CurrentGame game = new();
+    public readonly SceneRouter router;
+
+    /// <summary>Width of the stage's HP fill as laid out, read when a stage starts; kept after it.</summary>
     public float hpLineOrgWidth;
-    public Label? hpValueText;
-    public Label? soulText;
-    public Label? goldText;
-    public GameObject? upSoulImage;
-    public GameObject? upGoldImage;
-    public GameObject? innBuffImage;
-    public GameObject? innBuffImageRich;
-
-    public int enemyZoneEnterCount;
-    public int bossZoneEnterCount;
-    public int bossLoadZoneEnterCount;
-    public GameObject? camera3DMain;
-    public long timeNow;
-    public bool stageClearFlag;
-    public List<AreaColor>? prevAreaColorList;
-
-    public Dictionary<string, string>? dicTextCommon;
-    public Dictionary<string, string>? dicTextScene;
-    public string? textResourceFile;
-    public string? numFormat;
 
     public const int LargeMemoryMB = 1500;
-    public const string MapSceneName = "MapScene";
-    public const string StageScenePrefix = "StageBattle";
+    public const string MapSceneName = SceneRouter.MapSceneName;
+    public const string StageScenePrefix = SceneRouter.StageScenePrefix;
     public const string MainCameraName = "Main Camera";
 
     /// <summary>
@@ -91,6 +57,55 @@ public sealed class CommonData
     /// ads code. Without it the game runs with no client.
     /// </summary>
     public static Func<GameObject, Behaviour>? AdClientFactory;
+
+    private CommonData() => router = new SceneRouter(this);
+
+    // ---- the services' fields, by their old names ----
+
+    public MonsterAttack? monsterAttack { get => tables.monsterAttack; set => tables.monsterAttack = value; }
+    public StageData? stageData { get => tables.stageData; set => tables.stageData = value; }
+    public DropData? dropData { get => tables.dropData; set => tables.dropData = value; }
+    public EquipmentBaseData? equipmentBaseData { get => tables.equipmentBaseData; set => tables.equipmentBaseData = value; }
+    public EnchantGroupData? enchantGroupData { get => tables.enchantGroupData; set => tables.enchantGroupData = value; }
+    public LevelUpParam? levelUpParam { get => tables.levelUpParam; set => tables.levelUpParam = value; }
+
+    public CharStatus charStatus { get => game.charStatus; set => game.charStatus = value; }
+    public int adBuffKariPer { get => game.adBuffKariPer; set => game.adBuffKariPer = value; }
+    public SaveData saveData { get => game.saveData; set => game.saveData = value; }
+    public SaveAppData saveAppData { get => game.saveAppData; set => game.saveAppData = value; }
+    public int growthLevelUp { get => game.growthLevelUp; set => game.growthLevelUp = value; }
+    public long timeNow { get => game.timeNow; set => game.timeNow = value; }
+    public bool stageClearFlag { get => game.stageClearFlag; set => game.stageClearFlag = value; }
+    public List<AreaColor>? prevAreaColorList { get => game.prevAreaColorList; set => game.prevAreaColorList = value; }
+
+    public string? textSceneName { get => texts.textSceneName; set => texts.textSceneName = value; }
+    public Dictionary<string, string>? dicTextCommon { get => texts.dicTextCommon; set => texts.dicTextCommon = value; }
+    public Dictionary<string, string>? dicTextScene { get => texts.dicTextScene; set => texts.dicTextScene = value; }
+    public string? textResourceFile { get => texts.textResourceFile; set => texts.textResourceFile = value; }
+    public string? numFormat { get => texts.numFormat; set => texts.numFormat = value; }
+
+    // ---- the current stage's, while a stage runs ----
+
+    /// <summary>The head-up display of the stage now running; null elsewhere.</summary>
+    public StageHudView? StageHud => StageScene.Instance?.hud;
+
+    public GameObject? fpsCounterObj => StageHud?.fpsCounterObj;
+    public Image? hpLineImage => StageHud?.hpLineImage;
+    public RectTransform? hpLineRectTrans => StageHud?.hpLineRectTrans;
+    public RectTransform? hpFrameRectTrans => StageHud?.hpFrameRectTrans;
+    public Label? hpValueText => StageHud?.hpValueText;
+    public Label? soulText => StageHud?.soulText;
+    public Label? goldText => StageHud?.goldText;
+    public GameObject? upSoulImage => StageHud?.upSoulImage;
+    public GameObject? upGoldImage => StageHud?.upGoldImage;
+    public GameObject? innBuffImage => StageHud?.innBuffImage;
+    public GameObject? innBuffImageRich => StageHud?.innBuffImageRich;
+    public GameObject? camera3DMain => StageScene.Instance?.camera3DMain;
+
+    // Zone contacts of the stage now running; outside a stage they read 0 and a write goes nowhere.
+    public int enemyZoneEnterCount { get => StageScene.Instance?.enemyZoneEnterCount ?? 0; set { if (StageScene.Instance is { } s) s.enemyZoneEnterCount = value; } }
+    public int bossZoneEnterCount { get => StageScene.Instance?.bossZoneEnterCount ?? 0; set { if (StageScene.Instance is { } s) s.bossZoneEnterCount = value; } }
+    public int bossLoadZoneEnterCount { get => StageScene.Instance?.bossLoadZoneEnterCount ?? 0; set { if (StageScene.Instance is { } s) s.bossLoadZoneEnterCount = value; } }
 
     // ---- initialisation ----
 
@@ -145,7 +160,7 @@ public sealed class CommonData
     }
 
     /// <summary>The audio manager on <see cref="audioMan"/>, or the scene's one; null before it exists.</summary>
-    private AudioManager? Audio =>
+    internal AudioManager? Audio =>
         EngineObject.IsAlive(audioMan) ? audioMan.GetComponent<AudioManager>() : AudioManager.Instance;
 
     public void ApplySaveAppData()
@@ -205,97 +220,34 @@ public sealed class CommonData
     // ---- scenes ----
 
     /// <summary>Goes to <paramref name="sceneName"/> through the loading scene, which saves first.</summary>
-    public void ChangeScene(string sceneName)
-    {
-        try
-        {
-            LoadingManager.nextScene = sceneName;
-            LoadingManager.EnsureRegistered();
-            SceneManager.LoadScene(LoadingManager.SceneName);
-        }
-        catch (Exception e)
-        {
-            ShowErrorMsg(GetText("ErrorLoadScene") + " : " + sceneName + "\n" + e.Message, false);
-        }
-    }
+    public void ChangeScene(string sceneName) => router.ChangeScene(sceneName);
 
     /// <summary>Leaves a stage (or anywhere) for the world map.</summary>
-    public void GoToMapScene()
-    {
-        camera3DMain = null;
-        ForgetStageHud();
-        Time.TimeScale = 1f;
-        Audio?.DeletePauseSEData();
-        PoolObj<CoinMove>.Clear();
-        ReleaseMemory();
-        timeNow = TimeInt.GetTimeNow();
-        ChangeScene(MapSceneName);
-    }
-
-    private void ForgetStageHud()
-    {
-        fpsCounterObj = null;
-        hpLineImage = null;
-        hpLineRectTrans = null;
-        hpFrameRectTrans = null;
-        hpValueText = null;
-        soulText = null;
-        goldText = null;
-        upSoulImage = null;
-        upGoldImage = null;
-        innBuffImage = null;
-        innBuffImageRich = null;
-    }
+    public void GoToMapScene() => router.GoToMapScene();
 
     /// <summary>Drops assets nothing uses any more and collects garbage.</summary>
-    public static void ReleaseMemory()
-    {
-        ResourceLoader.UnloadUnusedAssets();
-        ResourceLoader.GarbageCollect();
-    }
+    public static void ReleaseMemory() => SceneRouter.ReleaseMemory();
 
     /// <summary>Stage preparation before the stage scene's components start; the saved game's stageId is set.</summary>
     public void AwakeStageInit()
     {
-        enemyZoneEnterCount = 0;
-        bossZoneEnterCount = 0;
-        bossLoadZoneEnterCount = 0;
-        camera3DMain = null;
+        StageScene.Ensure().BeginRun();
         PoolObj<CoinMove>.Clear();
         LoadText(saveData.stageId ?? "");
     }
 
-    /// <summary>Finds the stage HUD, starts the stage run controller and draws HP, soul and gold.</summary>
+    /// <summary>Binds the stage's HUD, starts the stage run controller and draws HP, soul and gold.</summary>
     public void ChangeStage()
     {
         stageClearFlag = false;
 
-        var frame = GameObject.Find("/CanvasHP/Frame", includeInactive: true)
-            ?? throw new InvalidOperationException("The stage has no /CanvasHP/Frame");
-        var hpLine = Child(frame, "HPLine");
-        hpLineImage = hpLine.GetComponent<Image>();
-        hpLineRectTrans = UiObject.RectOf(hpLine);
-        hpLineOrgWidth = hpLineRectTrans.Size.X;
-        hpFrameRectTrans = UiObject.RectOf(Child(frame, "HPFrame"));
-        hpValueText = Child(frame, "HPValueText").GetComponent<Label>();
-        soulText = Child(frame, "SoulText").GetComponent<Label>();
-        goldText = Child(frame, "GoldText").GetComponent<Label>();
-        upSoulImage = Child(frame, "UpSoulImage");
-        upGoldImage = Child(frame, "UpGoldImage");
-        innBuffImage = Child(frame, "InnBuffImage");
-        innBuffImageRich = Child(frame, "InnBuffImageRich");
-        upSoulImage.SetActive(false);
-        upGoldImage.SetActive(false);
-        innBuffImage.SetActive(false);
-        innBuffImageRich.SetActive(false);
-
-        var canvasFps = GameObject.Find("/CanvasFPS", includeInactive: true)
-            ?? throw new InvalidOperationException("The stage has no /CanvasFPS");
-        fpsCounterObj = Child(canvasFps, "TextFps");
-        canvasFps.SetActive(false);
+        var hud = StageHudView.Find();
+        StageScene.Ensure().hud = hud;
+        hpLineOrgWidth = hud.hpLineRectTrans.Size.X;
+        hud.Reset();
         ShowFpsCounter();
 
-        if (frame.Transform.Parent?.GameObject.GetComponent<IStageRunController>() is Behaviour controller)
+        if (hud.frame.Transform.Parent?.GameObject.GetComponent<IStageRunController>() is Behaviour controller)
             controller.Enabled = true;
 
         ReleaseMemory();
@@ -306,16 +258,16 @@ public sealed class CommonData
         SetVolume();
     }
 
-    private static GameObject Child(GameObject parent, string name) =>
-        parent.FindChild(name) ?? throw new InvalidOperationException($"{parent.HierarchyPath} has no child \"{name}\"");
-
-    /// <summary>The main camera of a 3D scene ("Main Camera"), cached; null when the scene has none.</summary>
+    /// <summary>The main camera of a 3D scene ("Main Camera"), cached by the stage; null when the scene has none.</summary>
     public GameObject? Get3DMainCamera()
     {
-        if (EngineObject.IsAlive(camera3DMain))
-            return camera3DMain;
-        camera3DMain = GameObject.Find(MainCameraName);
-        return camera3DMain;
+        var stage = StageScene.Instance;
+        if (stage != null && EngineObject.IsAlive(stage.camera3DMain))
+            return stage.camera3DMain;
+        var found = GameObject.Find(MainCameraName);
+        if (stage != null)
+            stage.camera3DMain = found;
+        return found;
     }
 
     // ---- saving and loading ----
@@ -324,16 +276,7 @@ public sealed class CommonData
     /// Saves the current game to slot 0 when the packed time moved by at least <paramref name="timediff"/>
     /// since the last save (0 always saves). Nothing once the final boss is beaten or without a game.
     /// </summary>
-    public void AutoSave(long timediff)
-    {
-        if (saveData == null || saveData.defeatMaouFlag)
-            return;
-        if (saveData.placeList == null)
-            return;
-        long d = TimeInt.GetTimeNow() - saveData.saveTime;
-        if (Math.Abs(d) >= timediff)
-            SaveUtil.Save(0, saveData);
-    }
+    public void AutoSave(long timediff) => game.AutoSave(timediff);
 
     /// <summary>Loads slot <paramref name="no"/> and enters its scene (a stage resumes on the map); false keeps the current game.</summary>
     public bool Load(int no)
@@ -355,23 +298,15 @@ public sealed class CommonData
     /// Makes a new game for the typed name the current one: the new record, the default empire
     /// name, and full HP from the hero's final status.
     /// </summary>
-    public SaveData StartNewGame(string playerName)
-    {
-        var data = SaveData.CreateNewGameRecord(playerName, GetText("EmpireNameDefault"));
-        saveData = data;
-        data.hpMax = 8L * data.vitality;
-        charStatus.CalcFinalStatus();
-        data.hp = charStatus.finalHpMax;
-        return data;
-    }
+    public SaveData StartNewGame(string playerName) => game.StartNewGame(playerName, GetText("EmpireNameDefault"));
 
     // ---- HUD ----
 
     public void ShowHp()
     {
-        if (hpLineRectTrans == null || hpFrameRectTrans == null)
+        if (StageHud is not { } hud)
             return;
-        ShowHpSub(hpValueText, hpLineRectTrans, hpFrameRectTrans, hpLineOrgWidth, hpLineImage);
+        ShowHpSub(hud.hpValueText, hud.hpLineRectTrans, hud.hpFrameRectTrans, hpLineOrgWidth, hud.hpLineImage);
     }
 
     /// <summary>Width changes smaller than this are not applied.</summary>
@@ -407,27 +342,18 @@ public sealed class CommonData
 
     public void ShowSoulText()
     {
-        if (soulText != null)
-            soulText.Text = FormatSoulText(saveData.soul);
+        if (soulText is { } label)
+            label.Text = FormatSoulText(saveData.soul);
     }
 
     public void ShowGoldText()
     {
-        if (goldText != null)
-            goldText.Text = FormatGoldText(saveData.gold);
+        if (goldText is { } label)
+            label.Text = FormatGoldText(saveData.gold);
     }
 
     /// <summary>Shows or hides the frame-rate text (and its canvas) to match the settings.</summary>
-    public void ShowFpsCounter()
-    {
-        if (!EngineObject.IsAlive(fpsCounterObj))
-            return;
-        bool shown = fpsCounterObj.ActiveInHierarchy;
-        if (shown == saveAppData.showFPS)
-            return;
-        fpsCounterObj.SetActive(saveAppData.showFPS);
-        fpsCounterObj.Transform.Parent?.GameObject.SetActive(saveAppData.showFPS);
-    }
+    public void ShowFpsCounter() => StageHud?.ShowFpsCounter(saveAppData.showFPS);
 
     // ---- error box and small utilities ----
 
@@ -463,7 +389,7 @@ public sealed class CommonData
             var touch = Input.GetTouch(i);
             if (touch.Phase is Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)
                 continue;
-            if (UiSystem.RaycastTop(touch.Position) != null)
+            if (EventSystem.IsOverUi(touch.Position))
                 return true;
         }
         return EventSystem.IsPointerOverUi();
@@ -491,135 +417,44 @@ public sealed class CommonData
         return template;
     }
 
-    public const string TextResource = "text/japanese";
-    public const string CommonScene = "c";
-    public const string UndefinedMessage = "Undefined message. ";
+    public const string TextResource = GameTexts.TextResource;
+    public const string CommonScene = GameTexts.CommonScene;
+    public const string UndefinedMessage = GameTexts.UndefinedMessage;
 
     // ---- texts ----
 
     /// <summary>Loads the common scene "c" and the number format.</summary>
-    public void InitText()
-    {
-        textResourceFile = TextResource;
-        dicTextCommon = new Dictionary<string, string>(StringComparer.Ordinal);
-        LoadTextSub(textResourceFile, CommonScene, dicTextCommon);
-        GetGlobalText();
-    }
-
-    private void GetGlobalText() => numFormat = GetText("NumFormat");
+    public void InitText() => texts.InitText();
 
     /// <summary>Replaces the scene dictionary with the texts of <paramref name="sceneName"/>, unless it is already loaded.</summary>
-    public void LoadText(string sceneName)
-    {
-        if (sceneName == textSceneName)
-            return;
-        textSceneName = sceneName;
-        dicTextScene = new Dictionary<string, string>(StringComparer.Ordinal);
-        LoadTextSub(textResourceFile ?? TextResource, sceneName, dicTextScene);
-    }
+    public void LoadText(string sceneName) => texts.LoadText(sceneName);
 
-    private static void LoadTextSub(string resourcePath, string sceneName, Dictionary<string, string> map)
-    {
-        string? table = CoreResources.LoadText(resourcePath);
-        if (table is null)
-            return;
-        TextTableReader.Fill(table, sceneName, map);
-    }
+    public string GetText(string textid) => texts.GetText(textid);
 
-    public string GetText(string textid)
-    {
-        if (dicTextCommon is null)
-            return textid;
-        if (dicTextCommon.TryGetValue(textid, out var text))
-            return text;
-        if (dicTextScene is not null && dicTextScene.TryGetValue(textid, out text))
-            return text;
-        return UndefinedMessage + textid;
-    }
-
-    /// <summary>Strips one pair of surrounding quotes and turns doubled quotes into single ones.</summary>
-    public static string ConvCsvString(string str)
-    {
-        if (str.Length >= 2 && str[0] == '"' && str[^1] == '"')
-            str = str[1..^1];
-        if (str.Contains('"'))
-            str = str.Replace("\"\"", "\"", StringComparison.Ordinal);
-        return str;
-    }
+    public static string ConvCsvString(string str) => GameTexts.ConvCsvString(str);
 
     /// <summary>Reads the first "&lt;gold=N&gt;" tag: its amount and the text with the tag removed.</summary>
-    public void GetGoldTag(string inputstr, out int gold, out string strWithoutTag)
-    {
-        const string open = "<gold=";
-        int start = inputstr.IndexOf(open, StringComparison.Ordinal);
-        if (start < 0)
-            throw new ArgumentException("no <gold= tag in the text", nameof(inputstr));
-        int numberStart = start + open.Length;
-        int end = inputstr.IndexOf('>', numberStart);
-        if (end < 0)
-            throw new ArgumentException("the <gold= tag is not closed", nameof(inputstr));
-        string number = inputstr[numberStart..end];
-        if (!int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out gold))
-            throw new FormatException($"\"{number}\" in the <gold= tag is not an integer");
-        strWithoutTag = string.Concat(inputstr.AsSpan(0, start), inputstr.AsSpan(end + 1));
-    }
+    public void GetGoldTag(string inputstr, out int gold, out string strWithoutTag) =>
+        GameTexts.GetGoldTag(inputstr, out gold, out strWithoutTag);
 
     // ---- master tables ----
 
     /// <summary>Loads the six tables in their fixed order; a missing resource leaves its table absent.</summary>
-    public void LoadMasterData()
-    {
-        monsterAttack = LoadTable(MonsterAttack.ResourceName, MonsterAttack.FromCsv);
-        stageData = LoadTable(StageData.ResourceName, StageData.FromCsv);
-        dropData = LoadTable(DropData.ResourceName, DropData.FromCsv);
-        equipmentBaseData = LoadTable(EquipmentBaseData.ResourceName, EquipmentBaseData.FromCsv);
-        enchantGroupData = LoadTable(EnchantGroupData.ResourceName, EnchantGroupData.FromCsv);
-        levelUpParam = LoadTable(LevelUpParam.ResourceName, LevelUpParam.FromCsv);
-    }
-
-    private static T? LoadTable<T>(string resourceName, Func<string, string, T> parse) where T : class
-    {
-        string? text = CoreResources.LoadText("data/" + resourceName);
-        return text is null ? null : parse(resourceName + ".csv", text);
-    }
+    public void LoadMasterData() => tables.Load();
 
     // ---- amounts ----
 
-    public string FormatHpText(long val) => FormatAmount(val);
+    public string FormatHpText(long val) => texts.FormatAmount(val);
 
-    public string FormatSoulText(long val) => FormatAmount(val);
+    public string FormatSoulText(long val) => texts.FormatAmount(val);
 
-    public string FormatGoldText(long val) => FormatAmount(val);
-
-    private string FormatAmount(long val) => val.ToString(numFormat, CultureInfo.InvariantCulture);
+    public string FormatGoldText(long val) => texts.FormatAmount(val);
 
     // ---- lookups ----
 
-    public PlaceData? FindPlaceSaveData(string stageId)
-    {
-        var list = saveData?.placeList;
-        if (list is null)
-            return null;
-        foreach (var place in list)
-        {
-            if (string.Equals(place.stageId, stageId, StringComparison.Ordinal))
-                return place;
-        }
-        return null;
-    }
+    public PlaceData? FindPlaceSaveData(string stageId) => game.FindPlaceSaveData(stageId);
 
-    public AreaColor? FindAreaColorSaveData(string stageId)
-    {
-        var list = saveData?.areaColorList;
-        if (list is null)
-            return null;
-        foreach (var area in list)
-        {
-            if (string.Equals(area.stageId, stageId, StringComparison.Ordinal))
-                return area;
-        }
-        return null;
-    }
+    public AreaColor? FindAreaColorSaveData(string stageId) => game.FindAreaColorSaveData(stageId);
 
     /// <summary>Puts the context back to the state of a new process (tests only).</summary>
     internal void ResetForTests()
@@ -627,71 +462,21 @@ public sealed class CommonData
         initOnce = false;
         audioMan = null;
         adMobReward = null;
-        charStatus = new CharStatus();
-        ForgetStageHud();
-        hpLineOrgWidth = 0;
-        camera3DMain = null;
-        monsterAttack = null;
-        stageData = null;
-        dropData = null;
-        equipmentBaseData = null;
-        enchantGroupData = null;
-        levelUpParam = null;
         isMemoryLarge = false;
-        adBuffKariPer = 0;
-        textSceneName = null;
-        saveData = new SaveData();
-        saveAppData = new SaveAppData();
-        growthLevelUp = 1;
-        enemyZoneEnterCount = bossZoneEnterCount = bossLoadZoneEnterCount = 0;
-        timeNow = 0;
-        stageClearFlag = false;
-        prevAreaColorList = null;
-        dicTextCommon = null;
-        dicTextScene = null;
-        textResourceFile = null;
-        numFormat = null;
+        hpLineOrgWidth = 0;
+        texts = new GameTexts();
+        tables = new MasterTables();
+        game = new CurrentGame();
     }
 
     // ---- HP bar ----
 
-    /// <summary>Fixed part of every bar width: an empty bar still shows one unit of fill.</summary>
-    public const float HpBarFixedWidth = 9f;
+    public const float HpBarFixedWidth = HpBar.FixedWidth;
 
-    /// <summary>
-    /// Widths of the HP bar for <paramref name="hp"/> of <paramref name="hpMax"/> with a laid-out fill
-    /// width <paramref name="layoutWidth"/>. Small pools draw one unit per HP and hide the number.
-    /// </summary>
-    public static (float frameWidth, float fillWidth, bool showValue) CalcHpBar(long hp, long hpMax, float layoutWidth)
-    {
-        float frame, fill;
-        bool showValue;
-        if (hpMax + HpBarFixedWidth < layoutWidth)
-        {
-            showValue = false;
-            frame = hpMax + HpBarFixedWidth;
-            fill = hp + HpBarFixedWidth;
-        }
-        else
-        {
-            showValue = true;
-            frame = layoutWidth;
-            fill = (layoutWidth - HpBarFixedWidth) * ((float)hp / hpMax) + HpBarFixedWidth;
-        }
-        if (hp == 0)
-            fill = 1f;
-        return (frame, fill, showValue);
-    }
+    public static (float frameWidth, float fillWidth, bool showValue) CalcHpBar(long hp, long hpMax, float layoutWidth) =>
+        HpBar.Calc(hp, hpMax, layoutWidth);
 
-    /// <summary>Lowers <paramref name="hp"/> to <paramref name="hpMax"/>, then raises it to 0.</summary>
-    public static long ClampHp(long hp, long hpMax)
-    {
-        if (hp > hpMax)
-            hp = hpMax;
-        if (hp < 0)
-            hp = 0;
-        return hp;
-    }
+    public static long ClampHp(long hp, long hpMax) => HpBar.Clamp(hp, hpMax);
 
     // ---- graphics ----
 
@@ -704,18 +489,7 @@ public sealed class CommonData
     };
 
     /// <summary>Quality level the loading scene picks for a target; null keeps the current one.</summary>
-    public static string? QualityLevelFor(string sceneName, int graphicMode)
-    {
-        if (!Is3DScene(sceneName))
-            return "Low";
-        return graphicMode switch
-        {
-            GraphicMode.verylight => "Most Low",
-            GraphicMode.light => "Very Low",
-            GraphicMode.normal or GraphicMode.rich => "Low",
-            _ => null,
-        };
-    }
+    public static string? QualityLevelFor(string sceneName, int graphicMode) => SceneRouter.QualityLevelFor(sceneName, graphicMode);
 
-    public static bool Is3DScene(string sceneName) => sceneName.StartsWith(StageScenePrefix, StringComparison.Ordinal);
+    public static bool Is3DScene(string sceneName) => SceneRouter.Is3DScene(sceneName);
 }

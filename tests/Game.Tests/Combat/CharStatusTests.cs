@@ -8,7 +8,11 @@ public sealed class CharStatusTests : IDisposable
 {
     private readonly CommonData cd = Reset();
     private readonly CharStatus st = new();
+    private readonly long now = TimeInt.convTimeToInt(Now);
     private SaveData Save => cd.saveData;
+
+    // The rule alone: the saved game and the time in, the status out.
+    private void Calc() => st.CalcFinalStatus(Save, now);
 
     public void Dispose() => Done();
 
@@ -17,12 +21,18 @@ public sealed class CharStatusTests : IDisposable
     {
         for (int i = 0; i < 50; i++)
         {
-            st.CalcFinalStatus();
+            Calc();
             Assert.Equal((112L, 7, 7, 3, 3), (st.finalHpMax, st.finalStrength, st.finalDefense, st.finalIq, st.finalLuck));
             Assert.Equal((90f, 10f, 92f), (st.meicyu, st.criticalPer, st.enemyMeicyu));
             Assert.InRange(st.criticalStr, 180f, 230f);
         }
-        Assert.Equal(TimeInt.convTimeToInt(Now), cd.timeNow);
+        Assert.Equal(0, cd.timeNow);          // the rule reads no clock and writes no context
+
+        // The game's own status reads its saved game at the game clock and notes the time.
+        cd.charStatus.CalcFinalStatus();
+        Assert.Equal((112L, 7), (cd.charStatus.finalHpMax, cd.charStatus.finalStrength));
+        Assert.Equal(now, cd.timeNow);
+        Assert.Throws<InvalidOperationException>(() => st.CalcFinalStatus());
     }
 
     [Fact]
@@ -31,7 +41,7 @@ public sealed class CharStatusTests : IDisposable
         Save.weapon = Item("W", 30);
         Save.shield = Item("S", 4);
         Save.armor = Item("A", 6);
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal((37, 17), (st.finalStrength, st.finalDefense));
         Assert.Equal((80f, 12f, 190f), (st.meicyu, st.criticalPer, st.criticalStr));
         Assert.Equal(94.5f, st.enemyMeicyu); // mean of 93 and 96
@@ -39,7 +49,7 @@ public sealed class CharStatusTests : IDisposable
         Save.shield = Save.armor = null;
         Save.helmet = Item("H", 3);
         var seen = new HashSet<float>();
-        for (int i = 0; i < 200; i++) { st.CalcFinalStatus(); seen.Add(st.enemyMeicyu); }
+        for (int i = 0; i < 200; i++) { Calc(); seen.Add(st.enemyMeicyu); }
         Assert.Equal([88f, 89f, 90f, 91f], seen.Order());
     }
 
@@ -48,7 +58,7 @@ public sealed class CharStatusTests : IDisposable
     {
         Save.iq = 0;
         Save.weapon = Item("W", 0, 0, (131, 5), (132, 10), (111, 20), (101, 100));
-        st.CalcFinalStatus();
+        Calc();
         // 5 + N(10 × 5 / 100 = 0.5) = 5: half goes to the even 0; then ×1.05 in single precision.
         Assert.Equal(5, st.finalIq);
         Assert.Equal(7 + 0 + 21, st.finalStrength);
@@ -60,7 +70,7 @@ public sealed class CharStatusTests : IDisposable
     {
         Save.iq = 25;
         Save.crownGem3 = Item("G", 1, 1, (131, 5));
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal(25 + 6, st.finalIq);
     }
 
@@ -74,7 +84,7 @@ public sealed class CharStatusTests : IDisposable
         Save.hpMax = hpMax;
         Save.strength = strength;
         Save.helmet = Item("H", 0, 0, (kind, value));
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal((hp, str), (st.finalHpMax, st.finalStrength));
     }
 
@@ -84,7 +94,7 @@ public sealed class CharStatusTests : IDisposable
         Save.iq = 0;
         Save.weapon = Item("W", 0, 0, (113, 1), (114, 2), (115, 3), (116, 4), (123, 5), (141, 6), (201, 7), (202, 8));
         Save.crownGem1 = Item("G", 1, 0, (301, 9), (302, 10), (401, 11), (402, 12), (121, 13), (999, 50));
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal((81f, 14f, 193f, 4), (st.meicyu, st.criticalPer, st.criticalStr, st.addSpeedPer));
         Assert.Equal((87f, 9), (st.enemyMeicyu, st.finalLuck));
         Assert.Equal((7f, 8f, 9f, 10f, 11f, 12f), (st.addSoulPer, st.addGoldPer, st.recoveryHpWin, st.recoveryHpTurn, st.twoStrikesPer, st.threeStrikesPer));
@@ -99,12 +109,14 @@ public sealed class CharStatusTests : IDisposable
         Save.innBuffPer = 110;
         Save.innBuffStartTime = TimeInt.convTimeToInt(Now.AddSeconds(-10));
         Save.innBuffTime = TimeInt.convTimeToInt(Now); // the end second itself still counts
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal((60, 22), (st.finalStrength, st.finalDefense)); // N(60.5) = 60
+        Assert.True(st.innBuffActive);
 
         Save.innBuffTime = TimeInt.convTimeToInt(Now.AddSeconds(-1));
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal((55, 0L, 0, 0L), (st.finalStrength, Save.innBuffTime, Save.innBuffPer, Save.innBuffStartTime));
+        Assert.False(st.innBuffActive);
     }
 
     [Fact]
@@ -116,11 +128,12 @@ public sealed class CharStatusTests : IDisposable
         Save.adBuffPer = 50;
         Save.adBuffStartTime = Save.innBuffStartTime;
         Save.adBuffTime = Save.innBuffTime;
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal(7, st.finalStrength);
         Assert.Equal((0L, 0, 0L), (Save.innBuffTime, Save.innBuffPer, Save.innBuffStartTime));
         Assert.Equal((0L, 0, 0L), (Save.adBuffTime, Save.adBuffPer, Save.adBuffStartTime));
         Assert.Equal(0f, st.addSoulPer);
+        Assert.False(st.innBuffActive || st.adBuffActive);
     }
 
     [Fact]
@@ -129,8 +142,9 @@ public sealed class CharStatusTests : IDisposable
         Save.adBuffPer = 50;
         Save.adBuffStartTime = TimeInt.convTimeToInt(Now);
         Save.adBuffTime = TimeInt.convTimeToInt(Now.AddSeconds(1200));
-        st.CalcFinalStatus();
+        Calc();
         Assert.Equal((50f, 50f), (st.addSoulPer, st.addGoldPer));
+        Assert.True(st.adBuffActive);
         Assert.Equal(0, st.CalcSoul(0));
         Assert.Equal(10, st.CalcSoul(7));   // 7 + trunc(350.5) / 100
         Assert.Equal(150, st.CalcGold(100));
@@ -151,9 +165,15 @@ public sealed class CharStatusTests : IDisposable
         Save.innBuffPer = 110;
         Save.innBuffStartTime = TimeInt.convTimeToInt(Now);
         Save.innBuffTime = TimeInt.convTimeToInt(Now.AddSeconds(300));
-        st.CalcFinalStatus();
+        Calc();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) st.CalcFinalStatus();
+        for (int i = 0; i < 1000; i++) Calc();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Through the game, with the clock read and the listeners told, still nothing.
+        cd.charStatus.CalcFinalStatus();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) cd.charStatus.CalcFinalStatus();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

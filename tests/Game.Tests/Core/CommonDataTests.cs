@@ -295,6 +295,38 @@ public sealed class CommonDataTests : ContextFixture
         Assert.Equal(300f, cd.hpLineOrgWidth);
     }
 
+    [Theory]
+    [InlineData(GraphicMode.normal, "InnBuffImage")]
+    [InlineData(GraphicMode.rich, "InnBuffImageRich")]
+    public void StageHudShowsTheBonusesTheStatusCountsAndHidesThemWhenTheyEnd(int graphicMode, string innIcon)
+    {
+        BuildStageHud();
+        cd.saveData = Game();
+        cd.saveAppData.graphicMode = graphicMode;
+        var save = cd.saveData;
+        var start = host.ManualClock.Now;
+        save.innBuffPer = 110;
+        save.adBuffPer = 50;
+        save.innBuffStartTime = save.adBuffStartTime = TimeInt.convTimeToInt(start);
+        save.innBuffTime = TimeInt.convTimeToInt(start.AddMinutes(5));
+        save.adBuffTime = TimeInt.convTimeToInt(start.AddMinutes(20));
+        var frame = GameObject.Find("/CanvasHP/Frame", includeInactive: true)!;
+        string[] Shown() => new[] { "UpSoulImage", "UpGoldImage", "InnBuffImage", "InnBuffImageRich" }
+            .Where(n => frame.FindChild(n)!.ActiveSelf).ToArray();
+
+        cd.ChangeStage();
+        Assert.Equal(["UpSoulImage", "UpGoldImage", innIcon], Shown());
+
+        host.ManualClock.Now = start.AddMinutes(10);     // the inn bonus is over, the ad bonus runs on
+        cd.ShowHp();                                     // any status calculation
+        Assert.Equal(["UpSoulImage", "UpGoldImage"], Shown());
+        Assert.Equal(0, save.innBuffTime);
+
+        host.ManualClock.Now = start.AddMinutes(30);
+        cd.charStatus.CalcFinalStatus();
+        Assert.Empty(Shown());
+    }
+
     [Fact]
     public void FpsCounterFollowsTheSetting()
     {

@@ -52,6 +52,7 @@ public static class StageSceneBuilder
         RenderSettings.AmbientColor = region.Ambient;
 
         var boot = new GameObject("TestCommonData").AddComponent<TestCommonData>();
+        new GameObject(StageScene.ObjectName).AddComponent<StageScene>();
         boot.stageId = def.StageId;
         boot.bgm = Clip(Sounds.StageBgm);
 
