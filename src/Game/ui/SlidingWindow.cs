@@ -104,7 +104,7 @@ public abstract class SlidingWindow : Behaviour, IStackedWindow
 
     GameObject IStackedWindow.ModalRoot => GameObject;
 
-    /// <summary>What Escape does: presses the close button when it can be pressed, else hides the window.</summary>
+    /// <summary>What Escape does: presses the close button while it is shown; a window without one just hides.</summary>
     public void Close()
     {
         if (IsAlive(closeButton) && closeButton.GameObject.ActiveInHierarchy) closeButton.Press();
