@@ -10,7 +10,8 @@ namespace SoulCrown.Ui;
 /// The open windows of one scene, bottom first. Showing a window pushes it (again on top when it was
 /// open), hiding removes it wherever it sits, and the stack goes with its scene. Escape closes the top
 /// window the way its close button does; with none open it runs what the scene registered in
-/// <see cref="onEscapeEmpty"/>. The window on top that is modal keeps the pointer off what lies under it.
+/// <see cref="onEscapeEmpty"/>. The topmost modal window of the stack keeps the pointer off everything drawn
+/// under it (an engine <see cref="ModalScope"/> on its panel); windows drawn above it stay in reach.
 /// </summary>
 public sealed class WindowStack : SceneSingleton<WindowStack>
 {
@@ -45,12 +46,14 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
     {
         windows.Remove(window);
         windows.Add(window);
-        SetBlocking(window, window.IsModal);
+        Refresh();
     }
 
     public void Remove(IStackedWindow window)
     {
-        if (windows.Remove(window)) SetBlocking(window, false);
+        if (!windows.Remove(window)) return;
+        SetBlocking(window, false);
+        Refresh();
     }
 
     public override void Update()
@@ -81,17 +84,32 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
     /// <summary>Drops windows that went away without a hide of their own (their canvas was switched off or destroyed).</summary>
     private void Prune()
     {
+        bool changed = false;
         for (int i = windows.Count - 1; i >= 0; i--)
         {
             var w = windows[i];
             if (w is Component c && !IsAlive(c))
+            {
                 windows.RemoveAt(i);
+                changed = true;
+            }
             else if (!w.IsOpen)
             {
                 windows.RemoveAt(i);
                 SetBlocking(w, false);
+                changed = true;
             }
         }
+        if (changed) Refresh();
+    }
+
+    /// <summary>Only the topmost modal window blocks: a modal window under another one no longer needs to.</summary>
+    private void Refresh()
+    {
+        IStackedWindow? blocking = null;
+        for (int i = windows.Count - 1; i >= 0 && blocking == null; i--)
+            if (windows[i].IsModal) blocking = windows[i];
+        foreach (var w in windows) SetBlocking(w, ReferenceEquals(w, blocking));
     }
 
     private static void SetBlocking(IStackedWindow window, bool on)

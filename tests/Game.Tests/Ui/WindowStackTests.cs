@@ -133,6 +133,18 @@ public sealed class WindowStackTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheTopOfTheStackBlocksAndWhatIsDrawnAboveItStaysInReach()
+    {
+        a.parentCanvas!.SortingOrder = 110;      // drawn over b although opened first
+        Show(a);
+        Show(b);
+        host.ClickObject("/CanvasB/WindowB/Inside");
+        host.ClickObject("/CanvasA/WindowA/Inside");
+        host.ClickObject("/CanvasBack/Under");
+        Assert.Equal(["WindowB inside", "WindowA inside"], log);
+    }
+
+    [Fact]
     public void HidingOutOfOrderAndShowingAgainKeepTheStackRight()
     {
         Show(a);
