@@ -335,8 +335,8 @@ public sealed class BattleProc
         long soul = st.CalcSoul(soulBase);
         long goldBase = (long)(m.gold * GameRandom.Range(0.9f, 1.1f) + 0.5);
         long gold = st.CalcGold(goldBase);
-        save.soul += soul;
-        save.gold += gold;
+        save.soul = SaveDataLimits.AddAmount(save.soul, soul);
+        save.gold = SaveDataLimits.AddAmount(save.gold, gold);
         com.ShowSoulText();
         com.ShowGoldText();
         battleLog!.AddTextLine(string.Format(com.GetText("GetSoulGold"), Num(soul), Num(gold)));

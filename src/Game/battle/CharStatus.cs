@@ -115,7 +115,7 @@ public sealed class CharStatus
         CalcOnlyIqEnchantEffect(save.crownGem2?.enchantList, baseIq);
         CalcOnlyIqEnchantEffect(save.crownGem3?.enchantList, baseIq);
         CalcOnlyIqEnchantEffect(save.crownGem4?.enchantList, baseIq);
-        if (totalMulIq > 0) finalIq += RoundEven(totalMulIq * finalIq / 100f);
+        if (totalMulIq > 0) finalIq = Saturate((long)finalIq + RoundEven(totalMulIq * finalIq / 100f));
 
         float iq = finalIq;
         CalcEnchantEffect(weapon?.enchantList, iq);
@@ -127,10 +127,16 @@ public sealed class CharStatus
         CalcEnchantEffect(save.crownGem3?.enchantList, iq);
         CalcEnchantEffect(save.crownGem4?.enchantList, iq);
 
-        if (totalMulHpMax > 0) finalHpMax += finalHpMax * (long)(totalMulHpMax + 0.5f) / 100;
-        if (totalMulStrength > 0) finalStrength += RoundEven(totalMulStrength * finalStrength / 100f);
-        if (totalMulDefense > 0) finalDefense += RoundEven(totalMulDefense * finalDefense / 100f);
-        if (totalMulLuck > 0) finalLuck += RoundEven(totalMulLuck * finalLuck / 100f);
+        if (totalMulHpMax > 0)
+            finalHpMax = (long)Int128.Min((Int128)finalHpMax + (Int128)finalHpMax * (long)(totalMulHpMax + 0.5f) / 100, SaveDataLimits.MaxHp);
+        if (totalMulStrength > 0) finalStrength = Saturate((long)finalStrength + RoundEven(totalMulStrength * finalStrength / 100f));
+        if (totalMulDefense > 0) finalDefense = Saturate((long)finalDefense + RoundEven(totalMulDefense * finalDefense / 100f));
+        if (totalMulLuck > 0) finalLuck = Saturate((long)finalLuck + RoundEven(totalMulLuck * finalLuck / 100f));
+        finalHpMax = Math.Clamp(finalHpMax, 0, SaveDataLimits.MaxHp);
+        finalStrength = Saturate(finalStrength);
+        finalDefense = Saturate(finalDefense);
+        finalIq = Saturate(finalIq);
+        finalLuck = Saturate(finalLuck);
 
         innBuffActive = false;
         if (save.innBuffTime != 0)
@@ -143,8 +149,8 @@ public sealed class CharStatus
             }
             else
             {
-                finalStrength = RoundEven(finalStrength * save.innBuffPer / 100f);
-                finalDefense = RoundEven(finalDefense * save.innBuffPer / 100f);
+                finalStrength = Saturate(RoundEven(finalStrength * save.innBuffPer / 100f));
+                finalDefense = Saturate(RoundEven(finalDefense * save.innBuffPer / 100f));
                 innBuffActive = true;
             }
         }
@@ -167,9 +173,14 @@ public sealed class CharStatus
         }
     }
 
-    public long CalcSoul(long soul) => soul + (long)(addSoulPer * soul + 0.5f) / 100;
+    public long CalcSoul(long soul) => WithBonus(soul, addSoulPer);
 
-    public long CalcGold(long gold) => gold + (long)(addGoldPer * gold + 0.5f) / 100;
+    public long CalcGold(long gold) => WithBonus(gold, addGoldPer);
+
+    // The float-to-long conversion saturates, and the sum is held to the ceiling: a huge bonus
+    // cannot wrap the amount negative.
+    private static long WithBonus(long amount, float percent) =>
+        SaveDataLimits.AddAmount(amount, (long)(percent * amount + 0.5f) / 100);
 
     private static void CalcMeicyu(EquipmentData? item, ref float total, ref int count)
     {
@@ -220,6 +231,11 @@ public sealed class CharStatus
             }
         }
     }
+
+    /// <summary>A final stat's ceiling: far above any hero, far below where the battle arithmetic would wrap.</summary>
+    public const int MaxFinalStat = 99_999_999;
+
+    private static int Saturate(long value) => (int)Math.Clamp(value, -MaxFinalStat, MaxFinalStat);
 
     /// <summary>Nearest integer of a single-precision value, halves to the even neighbour.</summary>
     internal static int RoundEven(float x) => (int)MathF.Round(x, MidpointRounding.ToEven);

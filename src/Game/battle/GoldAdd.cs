@@ -10,7 +10,8 @@ public sealed class GoldAdd : Behaviour
 
     public override void Start()
     {
-        CommonData.GetInstance().saveData.gold += gold;
+        var save = CommonData.GetInstance().saveData;
+        save.gold = SaveDataLimits.AddAmount(save.gold, gold);
         Enabled = false;
     }
 }

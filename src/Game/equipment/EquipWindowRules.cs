@@ -98,7 +98,7 @@ public static class EquipWindowRules
     {
         if (save.equipmentList is null || !RemoveLastSame(save.equipmentList, item))
             return false;
-        save.gold += item.CalcSellPrice();
+        save.gold = SaveDataLimits.AddAmount(save.gold, item.CalcSellPrice());
         return true;
     }
 
@@ -126,7 +126,7 @@ public static class EquipWindowRules
         var old = GetSlot(save, kind);
         if (old is not null)
         {
-            save.gold += old.CalcSellPrice();
+            save.gold = SaveDataLimits.AddAmount(save.gold, old.CalcSellPrice());
             SetSlot(save, kind, null);
         }
         return BuyAndEquip(save, shopList, item, kind);

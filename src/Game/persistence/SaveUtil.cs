@@ -44,8 +44,11 @@ public static class SaveUtil
             for (int no = 0; no < SlotCount; no++)
             {
                 string path = SlotPath(no);
+                // A folder in a slot's place is listed, so that loading it says what is wrong.
                 if (File.Exists(path))
                     list[no] = File.GetLastWriteTime(path);
+                else if (Directory.Exists(path))
+                    list[no] = Directory.GetLastWriteTime(path);
             }
             return list;
         }
@@ -76,13 +79,24 @@ public static class SaveUtil
         }
     }
 
-    /// <summary>The game in slot <paramref name="no"/>; null when there is none or it cannot be read.</summary>
+    /// <summary>
+    /// The game in slot <paramref name="no"/>; null when there is none or it cannot be read. What it
+    /// names that the master tables lack is taken out (one error box says what), and its numbers are
+    /// brought into range.
+    /// </summary>
     public static SaveData? Load(int no)
     {
         try
         {
             SetupPath();
-            return LoadSub<SaveData>(SlotPath(no));
+            var game = LoadSub<SaveData>(SlotPath(no));
+            if (game == null)
+                return null;
+            var removed = SaveReferenceCheck.Apply(game, CommonData.GetInstance());
+            SaveDataLimits.Clamp(game);
+            if (removed.Count > 0)
+                ShowErrorMsg(GetText("ErrorSaveUnknownData") + "\n" + Summary(removed));
+            return game;
         }
         catch (Exception e)
         {
@@ -141,6 +155,7 @@ public static class SaveUtil
                 settings = new SaveAppData();
                 dataNew = true;
             }
+            SaveDataLimits.Clamp(settings);
             CommonData.GetInstance().saveAppData = settings;
             return true;
         }
@@ -149,6 +164,14 @@ public static class SaveUtil
             ShowErrorMsg(GetText("ErrorLoad") + "\n" + e.Message);
             return false;
         }
+    }
+
+    /// <summary>The first few entries of a list for the error box, and how many more there are.</summary>
+    static string Summary(List<string> entries)
+    {
+        const int Shown = 6;
+        var text = string.Join("\n", entries.Take(Shown));
+        return entries.Count > Shown ? text + $"\n(+{entries.Count - Shown})" : text;
     }
 
     /// <summary>Writes one record through the temporary file; throws on failure and leaves the target as it was.</summary>
@@ -163,7 +186,7 @@ public static class SaveUtil
     /// <summary>Reads one record; null when the file does not exist, <see cref="SaveFormatException"/> when it is not a good save.</summary>
     public static T? LoadSub<T>(string fileName) where T : class
     {
-        if (!File.Exists(fileName))
+        if (!File.Exists(fileName) && !Directory.Exists(fileName))
             return null;
         byte[] file;
         try
@@ -251,8 +274,8 @@ public static class SaveUtil
         if (folderLock != null)
             return;
         string folder = Path.GetDirectoryName(FilePath(TmpName))!;
-        folderLock = SaveFolderLock.TryAcquire(folder)
-            ?? throw new IOException(GetText("ErrorSaveFolderInUse"));
+        folderLock = SaveFolderLock.Acquire(folder, out var refusal) ?? throw new IOException(GetText(
+            refusal == SaveFolderLock.Refusal.ReadOnly ? "ErrorSaveFolderReadOnly" : "ErrorSaveFolderInUse"));
         // A temporary file left by a copy that died mid-write is of no use to anyone.
         SafeFile.TryDelete(FilePath(TmpName));
     }
