@@ -14,6 +14,12 @@ public static class GameBoot
 
     public static void Register()
     {
+        // The game's data comes first: broken, the error box is all there is to show.
+        if (Core.GameDataCheck.Run(Core.CommonData.GetInstance()) is { } problem)
+        {
+            Core.GameDataCheck.RegisterErrorScene(StartupScene, problem);
+            return;
+        }
         Audio.AudioManager.Register();
         Battle.StageScenes.Register();
         // until the front end's start-up check exists, the first scene is the engine's title card

@@ -64,8 +64,20 @@ internal static class SaveCommand
         // Write what the game will read back: elements out of order or misspelt are not in it.
         var body = SaveXml.Serialize(record);
         var file = SaveEnvelope.Encode(body, SaveUtil.CreatePassword(SaveUtil.EncryptPasswordCount));
+        // Through the game's own path: the folder's lock (no writing under a running game), its
+        // temporary file (a killed run's is removed with the lock taken), the flushes.
         string full = Path.GetFullPath(output);
-        SafeFile.WriteAtomic(full + ".tmp", full, file);
+        SaveUtil.UseFolder(Path.GetDirectoryName(full)!);
+        try
+        {
+            SaveUtil.WriteFile(full, file);
+        }
+        finally
+        {
+            SaveUtil.ReleaseFolder();
+        }
+        // Older versions of this tool wrote beside the target.
+        SafeFile.TryDelete(full + ".tmp");
         var read = Leaves(body);
         var lost = Leaves(xml).Where(l => l.Value.Trim() != read.GetValueOrDefault(l.Key)).ToList();
         var sb = new StringBuilder($"{input} -> {output}: {(record is SaveData ? "game" : "settings")}, {file.Length} bytes");

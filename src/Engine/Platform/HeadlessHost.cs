@@ -66,8 +66,79 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
 
     public int FramesRun { get; private set; }
 
-    protected override string ChooseDataFolder() =>
-        dataFolderOverride ?? Path.Combine(Path.GetTempPath(), "soulcrown-headless-" + Guid.NewGuid().ToString("N"));
+    public const string TempFolderPrefix = "soulcrown-headless-";
+
+    /// <summary>Held open inside the host's own temporary folder while the host lives; a killed host's lock is gone.</summary>
+    public const string TempLockName = "host.lock";
+
+    private FileStream? tempLock;
+    private static int sweptStale;
+
+    protected override string ChooseDataFolder()
+    {
+        if (dataFolderOverride != null) return dataFolderOverride;
+        if (Interlocked.Exchange(ref sweptStale, 1) == 0) RemoveStaleTempFolders(Path.GetTempPath());
+        var folder = Path.Combine(Path.GetTempPath(), TempFolderPrefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        tempLock = OpenLock(Path.Combine(folder, TempLockName));
+        return folder;
+    }
+
+    /// <summary>
+    /// Deletes the temporary data folders of hosts that died without disposing (a killed test or bot):
+    /// those whose lock file nobody holds. A folder without a lock file is left alone for an hour, as it
+    /// may be one being made right now.
+    /// </summary>
+    public static int RemoveStaleTempFolders(string tempRoot)
+    {
+        int removed = 0;
+        string[] folders;
+        try
+        {
+            folders = Directory.GetDirectories(tempRoot, TempFolderPrefix + "*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        foreach (var folder in folders)
+        {
+            try
+            {
+                var lockPath = Path.Combine(folder, TempLockName);
+                if (File.Exists(lockPath))
+                {
+                    using (var held = OpenLock(lockPath))
+                    {
+                        if (held == null) continue; // its host is alive
+                    }
+                }
+                else if (DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) < TimeSpan.FromHours(1))
+                {
+                    continue;
+                }
+                Directory.Delete(folder, true);
+                removed++;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another process is cleaning it up, or it is not ours to delete.
+            }
+        }
+        return removed;
+    }
+
+    private static FileStream? OpenLock(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
 
     protected override bool Launch(Uri uri)
     {
@@ -217,6 +288,7 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         {
             // the temporary data folder is ours alone
             var own = DataFolderPathNoCreate;
+            tempLock?.Dispose();
             try
             {
                 if (Directory.Exists(own)) Directory.Delete(own, true);

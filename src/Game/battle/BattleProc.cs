@@ -1,5 +1,6 @@
 using SoulCrown.Core;
 using SoulCrown.Engine.Timing;
+using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Battle;
@@ -247,7 +248,7 @@ public sealed class BattleProc
         var st = com.charStatus;
         var hero = battleCharList[0];
         var mon = battleCharList[1];
-        var heroName = com.saveData.name;
+        var heroName = RichTextParser.Escape(com.saveData.name);
         waitTime = 0.5f;
 
         if (GameRandom.Range(0f, 100f) > st.meicyu + st.finalLuck)
@@ -417,7 +418,7 @@ public sealed class BattleProc
             return false;
         }
 
-        battleLog.AddTextLine(com.GetText("KilledPlayer").Replace("[PlayerName]", save.name));
+        battleLog.AddTextLine(com.GetText("KilledPlayer").Replace("[PlayerName]", RichTextParser.Escape(save.name)));
         animator?.FreezeAnimation();
         return true;
     }

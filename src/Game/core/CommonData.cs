@@ -132,7 +132,9 @@ public sealed class CommonData
         }
         catch (Exception e)
         {
-            ShowErrorMsg(GetText("CatchException") + "\n" + e.Message, false);
+            // Without its tables or texts the game cannot go on: the box's button ends it.
+            bool dataBroken = e is MasterDataException or InvalidDataException;
+            ShowErrorMsg(GetText("CatchException") + "\n" + e.Message, dataBroken);
         }
     }
 

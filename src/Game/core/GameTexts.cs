@@ -47,14 +47,19 @@ public sealed class GameTexts
         TextTableReader.Fill(table, sceneName, map);
     }
 
-    /// <summary>The text of an id: common texts first, then the scene's; the bare id before the common texts are loaded.</summary>
+    /// <summary>
+    /// The text of an id: common texts first, then the scene's; the bare id before the common texts are
+    /// loaded. The error texts are built in as well, so they read right even when the table is gone.
+    /// </summary>
     public string GetText(string textid)
     {
         if (dicTextCommon is null)
-            return textid;
+            return FallbackTexts.TryGet(textid, out var builtIn) ? builtIn : textid;
         if (dicTextCommon.TryGetValue(textid, out var text))
             return text;
         if (dicTextScene is not null && dicTextScene.TryGetValue(textid, out text))
+            return text;
+        if (FallbackTexts.TryGet(textid, out text))
             return text;
         return UndefinedMessage + textid;
     }

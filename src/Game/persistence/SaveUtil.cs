@@ -177,10 +177,16 @@ public static class SaveUtil
     /// <summary>Writes one record through the temporary file; throws on failure and leaves the target as it was.</summary>
     public static void SaveSub(string fileName, object record)
     {
-        RequireLock();
         byte[] body = SaveXml.Serialize(record);
         byte[] block = EncryptAes(body, out string key);
-        SafeFile.WriteAtomic(FilePath(TmpName), fileName, SaveEnvelope.Frame(key, block));
+        WriteFile(fileName, SaveEnvelope.Frame(key, block));
+    }
+
+    /// <summary>Writes a whole framed file into the current folder, under its lock and through its temporary file.</summary>
+    internal static void WriteFile(string fileName, byte[] file)
+    {
+        RequireLock();
+        SafeFile.WriteAtomic(FilePath(TmpName), fileName, file);
     }
 
     /// <summary>Reads one record; null when the file does not exist, <see cref="SaveFormatException"/> when it is not a good save.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using SoulCrown.Battle;
 using SoulCrown.Core;
+using SoulCrown.Engine.Ui.Text;
 
 namespace SoulCrown.Progression;
 
@@ -15,7 +16,7 @@ public static class StatusText
     /// <summary>Builds the text from the saved game and a status computed just before.</summary>
     public static string Build(SaveData save, CharStatus st)
     {
-        string text = save.name + "\n" + F(T("LevelValue"), save.level) + "\n" + T("Hp") + "   " + save.hp.ToString(CultureInfo.InvariantCulture);
+        string text = RichTextParser.Escape(save.name) + "\n" + F(T("LevelValue"), save.level) + "\n" + T("Hp") + "   " + save.hp.ToString(CultureInfo.InvariantCulture);
         CreateEquippedText("HpMax", "EquippedHpMax", save.hpMax, st.finalHpMax, ref text);
         text += "\n" + F(T("VitalityValue"), save.vitality);
         CreateEquippedText("StrengthValue", "EquippedStrengthValue", save.strength, st.finalStrength, ref text);

@@ -4,6 +4,7 @@ using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Text;
 
 namespace SoulCrown.Ui;
 
@@ -23,7 +24,8 @@ public class ErrMsg : Behaviour
     public override void Start()
     {
         var label = Transform.Find("Panel/Frame/Text")?.GameObject.GetComponent<Label>();
-        if (label != null) label.Text = "<size=150%><color=red>" + title + "</color></size>\n" + errmsg;
+        // The message may carry file contents or a saved name: shown as it stands, never as markup.
+        if (label != null) label.Text = "<size=150%><color=red>" + title + "</color></size>\n" + RichTextParser.Escape(errmsg);
     }
 
     public void Close()

@@ -6,8 +6,9 @@ namespace SoulCrown.Ui;
 
 /// <summary>
 /// The name filter: refuses "&lt;" and "&gt;" (no rich-text tags in names), combining and enclosing marks,
-/// and surrogates (so nothing outside the basic multilingual plane, no emoji); a refused character beeps
-/// and the field goes back to its last accepted content.
+/// surrogates (so nothing outside the basic multilingual plane, no emoji), and control and format
+/// characters (a bidirectional override would turn the text around it); a refused character beeps and
+/// the field goes back to its last accepted content.
 /// </summary>
 public class InputCharValidate : Behaviour
 {
@@ -44,6 +45,7 @@ public class InputCharValidate : Behaviour
         if (character == '<' || character == '>') return false;
         var cat = CharUnicodeInfo.GetUnicodeCategory(character);
         return cat is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark
-            or UnicodeCategory.EnclosingMark or UnicodeCategory.Surrogate);
+            or UnicodeCategory.EnclosingMark or UnicodeCategory.Surrogate or UnicodeCategory.Format
+            or UnicodeCategory.Control or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
     }
 }

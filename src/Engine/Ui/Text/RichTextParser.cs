@@ -7,11 +7,19 @@ namespace SoulCrown.Engine.Ui.Text;
 /// Turns a string with rich-text tags into styled items. Tags: color (#rgb, #rgba, #rrggbb, #rrggbbaa or a
 /// name), size (pixels, %, em, +/-), line-height, alpha=#xx, voffset, pos, align, sprite ("sheet" index=n),
 /// br; b, i and u are accepted and ignored. A tag it does not know, or a broken one, stays as literal text,
-/// so nothing typed by a player can vanish silently.
+/// so nothing typed by a player can vanish silently. "&lt;lt&gt;" is a literal "&lt;": <see cref="Escape"/> uses it
+/// to put any string (a player's name, a saved text) into rich text exactly as typed.
 /// </summary>
 public static class RichTextParser
 {
     private const int MaxTagLength = 128;
+
+    /// <summary>The tag that stands for a literal "&lt;".</summary>
+    public const string LessThanTag = "<lt>";
+
+    /// <summary><paramref name="text"/> as rich text that shows it as it stands: every "&lt;" becomes <see cref="LessThanTag"/>.</summary>
+    public static string Escape(string? text) =>
+        string.IsNullOrEmpty(text) ? "" : text.Replace("<", LessThanTag, StringComparison.Ordinal);
 
     private static readonly Dictionary<string, uint> NamedColors = new(StringComparer.OrdinalIgnoreCase)
     {
@@ -31,6 +39,15 @@ public static class RichTextParser
         while (i < text.Length)
         {
             char ch = text[i];
+            if (richText && ch == '<' && string.CompareOrdinal(text, i, LessThanTag, 0, LessThanTag.Length) == 0)
+            {
+                var lt = state.Item(i);
+                lt.Kind = TextItemKind.Glyph;
+                lt.Value = '<';
+                output.Add(lt);
+                i += LessThanTag.Length;
+                continue;
+            }
             if (richText && ch == '<' && TryTag(text, i, ref state, output, out int end))
             {
                 i = end;
