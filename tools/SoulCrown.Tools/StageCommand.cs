@@ -93,6 +93,9 @@ internal static class StageCommand
             {
                 var body = SaveEnvelope.Decode(SafeFile.ReadBounded(o.SaveFile, SaveEnvelope.MaxFileBytes));
                 game = SaveXml.Deserialize<SaveData>(body);
+                SaveDataCheck.Validate(game);
+                foreach (var removed in SaveUtil.PrepareForPlay(game, com))
+                    Console.Error.WriteLine($"{o.SaveFile}: taken out, unknown to this game: {removed}");
             }
             catch (Exception e)
             {
@@ -102,7 +105,7 @@ internal static class StageCommand
         }
         else if (o.Slot is int slot)
         {
-            game = SaveUtil.Load(slot);
+            game = SaveUtil.LoadForPlay(slot, com);
             if (game == null)
             {
                 Console.Error.WriteLine($"slot {slot} holds no readable game");

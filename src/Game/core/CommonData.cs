@@ -283,7 +283,7 @@ public sealed class CommonData
     /// <summary>Loads slot <paramref name="no"/> and enters its scene (a stage resumes on the map); false keeps the current game.</summary>
     public bool Load(int no)
     {
-        var data = SaveUtil.Load(no);
+        var data = SaveUtil.LoadForPlay(no, this);
         if (data == null)
             return false;
         if (string.IsNullOrEmpty(data.sceneName) || data.placeList == null)

@@ -79,12 +79,27 @@ public static class SaveUtil
         }
     }
 
-    /// <summary>
-    /// The game in slot <paramref name="no"/>; null when there is none or it cannot be read. What it
-    /// names that the master tables lack is taken out (one error box says what), and its numbers are
-    /// brought into range.
-    /// </summary>
+    /// <summary>The game in slot <paramref name="no"/> as it was written; null when there is none or it cannot be read.</summary>
     public static SaveData? Load(int no)
+    {
+        try
+        {
+            SetupPath();
+            return LoadSub<SaveData>(SlotPath(no));
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorLoad") + "\n" + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The game in slot <paramref name="no"/>, ready to play with <paramref name="tables"/>: what it
+    /// names that the tables lack is taken out (one error box says what), a game on a stage they
+    /// lack is refused, and its numbers are brought into range. Null when there is none or it is refused.
+    /// </summary>
+    public static SaveData? LoadForPlay(int no, CommonData tables)
     {
         try
         {
@@ -92,8 +107,7 @@ public static class SaveUtil
             var game = LoadSub<SaveData>(SlotPath(no));
             if (game == null)
                 return null;
-            var removed = SaveReferenceCheck.Apply(game, CommonData.GetInstance());
-            SaveDataLimits.Clamp(game);
+            var removed = PrepareForPlay(game, tables);
             if (removed.Count > 0)
                 ShowErrorMsg(GetText("ErrorSaveUnknownData") + "\n" + Summary(removed));
             return game;
@@ -164,6 +178,14 @@ public static class SaveUtil
             ShowErrorMsg(GetText("ErrorLoad") + "\n" + e.Message);
             return false;
         }
+    }
+
+    /// <summary>Takes out of a loaded game what the tables lack and clamps its numbers; returns what was taken out.</summary>
+    internal static List<string> PrepareForPlay(SaveData game, CommonData tables)
+    {
+        var removed = SaveReferenceCheck.Apply(game, tables);
+        SaveDataLimits.Clamp(game);
+        return removed;
     }
 
     /// <summary>The first few entries of a list for the error box, and how many more there are.</summary>

@@ -107,7 +107,7 @@ public sealed class TextTableTests : IDisposable
         cd.InitText();
         cd.LoadText("map");
         Assert.Empty(cd.dicTextCommon!);
-        Assert.Equal("Undefined message. NumFormat", cd.numFormat);
+        Assert.Equal("#,0", cd.numFormat); // built in, with the error texts
         Assert.Equal("Undefined message. X", cd.GetText("X"));
     }
 

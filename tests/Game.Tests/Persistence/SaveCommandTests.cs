@@ -28,7 +28,8 @@ public class SaveCommandTests
 
         Assert.Equal(0, Run("decode", dir.File("save3.dat"), dir.File("back.xml")).Code);
         RecordAssert.Equal(expected, SaveXml.Deserialize<SaveData>(File.ReadAllBytes(dir.File("back.xml"))));
-        Assert.Equal(["back.xml", "save3.dat"], dir.Names());
+        // The tool writes as the game does: under the folder's lock, leaving no temporary file.
+        Assert.Equal(["back.xml", "save.lock", "save3.dat"], dir.Names());
     }
 
     [Fact]
