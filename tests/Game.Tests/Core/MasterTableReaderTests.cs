@@ -80,4 +80,41 @@ public class MasterTableReaderTests
             MonsterAttack.FromCsv("MonsterAttack.csv", header + "\nHeigen1,Slime,m/s,NaN,5,10,1,2,3,h,d" + attacks));
         Assert.Equal((2, 4), (ex.Line, ex.Column));
     }
+
+    private const string DropHeader = "stageId,kind,dropPer,dropEquipmentCsv,enchantCountMin,enchantCountMax,enchantGroupList";
+
+    [Theory]
+    [InlineData("NaN")]
+    [InlineData("nan")]
+    [InlineData("-NaN")]
+    [InlineData("Infinity")]
+    [InlineData("-Infinity")]
+    [InlineData("∞")]
+    [InlineData("1e39")]   // beyond single precision: read as infinity
+    [InlineData("-1e39")]
+    public void NonFiniteSinglePrecisionCellsAreRejectedWithTheirPlace(string cell)
+    {
+        Assert.Equal(5f, DropData.FromCsv("DropData.csv", DropHeader + "\nHeigen1,0,5,W01,1,2,g").param[0].dropPer);
+        var ex = Assert.Throws<MasterDataException>(() =>
+            DropData.FromCsv("DropData.csv", DropHeader + "\nHeigen1,0,5,W01,1,2,g\nHeigen2,0," + cell + ",W01,1,2,g"));
+        Assert.Equal(("DropData.csv", 3, 3), (ex.FileName, ex.Line, ex.Column));
+        Assert.Contains("dropPer", ex.Message);
+    }
+
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public void LineNumbersAreTheSameWhateverTheLineEnds(string eol)
+    {
+        // Row 4 starts on line 5: the quoted field of row 3 spans two lines, and an empty line comes before it.
+        string csv = string.Join(eol, DropHeader, "Heigen1,0,5,W01,1,2,g", "", "Heigen2,0,5,\"W01," + eol + "W02\",1,2,g",
+            "Heigen3,0,5,W01,x,2,g", "");
+        var ex = Assert.Throws<MasterDataException>(() => DropData.FromCsv("DropData.csv", csv));
+        Assert.Equal((6, 5), (ex.Line, ex.Column));
+        Assert.StartsWith("DropData.csv line 6, column 5:", ex.Message);
+
+        var header = Assert.Throws<MasterDataException>(() => DropData.FromCsv("DropData.csv", eol + eol + "stageId,bogus" + eol));
+        Assert.Equal(3, header.Line);
+    }
 }

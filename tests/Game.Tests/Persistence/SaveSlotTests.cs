@@ -325,7 +325,22 @@ public class SaveSlotTests
         { "number out of range", $"<SD {Ns}><a2>99999999999</a2></SD>" },
         { "negative flags", $"<SD {Ns}><d1>-1</d1></SD>" },
         { "not XML", "SD a1=勇者" },
+        { "shield is the weapon", Aliased("e2") },
+        { "armour is the weapon", Aliased("e3") },
+        { "helmet is the weapon", Aliased("e4") },
+        { "first crown gem is the weapon", Aliased("i1") },
+        { "second crown gem is the weapon", Aliased("i2") },
+        { "third crown gem is the weapon", Aliased("i3") },
+        { "fourth crown gem is the weapon", Aliased("i4") },
+        { "fourth crown gem is a stored item", $"<SD {Ns} {Z}><e5><ED z:Id=\"i1\"><a>G</a></ED></e5><f1/><i4 z:Ref=\"i1\" i:nil=\"true\"/></SD>" },
     };
+
+    const string Z = "xmlns:z=\"http://schemas.microsoft.com/2003/10/Serialization/\"";
+
+    /// <summary>A game whose <paramref name="member"/> is the very record of its weapon.</summary>
+    static string Aliased(string member) =>
+        $"<SD {Ns} {Z}><e1 z:Id=\"i1\"><a>W01</a></e1>" +
+        (member.StartsWith('e') ? $"<{member} z:Ref=\"i1\" i:nil=\"true\"/><f1/>" : $"<f1/><{member} z:Ref=\"i1\" i:nil=\"true\"/>") + "</SD>";
 
     [Theory]
     [MemberData(nameof(BadShapes))]
