@@ -1,4 +1,5 @@
 using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Util;
 using SoulCrown.Ui;
 
 namespace SoulCrown.Core;
@@ -52,8 +53,11 @@ public static class GameDataCheck
     }
 
     /// <summary>Makes <paramref name="sceneName"/> the error box with <paramref name="message"/>; its button ends the game.</summary>
-    public static void RegisterErrorScene(string sceneName, string message) =>
+    public static void RegisterErrorScene(string sceneName, string message)
+    {
+        Log.Error(message);
         SceneManager.Register(sceneName, _ => ErrMsg.Show(message, quit: true));
+    }
 
     static string Fallback(string id) => FallbackTexts.TryGet(id, out var text) ? text : id;
 
