@@ -19,7 +19,7 @@ public class SaveCrashTests(ITestOutputHelper output)
 
     sealed class LaneResult
     {
-        public int Kills, CompletedUnreported, TempLeft, Failures;
+        public int Kills, CompletedUnreported, TempLeft, Failures, FailedSaves;
         public long Generations;
         public List<string> Problems { get; } = [];
     }
@@ -48,10 +48,13 @@ public class SaveCrashTests(ITestOutputHelper output)
                          $"{results.Sum(r => r.Generations)} saves reported; " +
                          $"{results.Sum(r => r.CompletedUnreported)} kills after a save finished but before it was reported; " +
                          $"{results.Sum(r => r.TempLeft)} kills left a temporary file (killed mid-write); " +
+                         $"{results.Sum(r => r.FailedSaves)} saves reported failed (a failed write or flush); " +
                          $"{problems.Count} problems");
         Assert.Empty(problems);
         Assert.Equal(Kills, total);
         Assert.Equal(0, results.Sum(r => r.Failures));
+        // On a healthy disk every write and every flush succeeds; a failure would have ended a child early.
+        Assert.Equal(0, results.Sum(r => r.FailedSaves));
         // The kills must have landed inside writes, or the test proves nothing.
         Assert.True(results.Sum(r => r.TempLeft) > Kills / 20, "too few kills interrupted a write");
     }
@@ -115,6 +118,7 @@ public class SaveCrashTests(ITestOutputHelper output)
             long delayTicks = (long)rng.Next(MaxDelayMicroseconds) * Stopwatch.Frequency / 1_000_000;
             while (wait.ElapsedTicks < delayTicks)
                 Thread.SpinWait(20);
+            bool endedByItself = p.HasExited;
             p.Kill();
             p.WaitForExit();
             // Everything the child flushed before it died counts as reported.
@@ -122,6 +126,12 @@ public class SaveCrashTests(ITestOutputHelper output)
                 Take(line);
             result.Kills++;
             result.Generations += reportedThisRun;
+            // A child stops on its own only when a save failed (the error box goes to its standard error).
+            if (endedByItself || errors.Result.Length > 0)
+            {
+                result.FailedSaves++;
+                result.Problems.Add($"{mode} kill {k}: a save failed: {errors.Result.Trim()}");
+            }
 
             if (File.Exists(dir.File("savetmp.dat")))
                 result.TempLeft++;
