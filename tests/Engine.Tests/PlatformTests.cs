@@ -13,6 +13,46 @@ public sealed class PlatformTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    [Fact]
+    public void Temporary_folders_of_killed_hosts_are_swept_and_live_ones_kept()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "soulcrown-sweep-test-" + Guid.NewGuid().ToString("N"));
+        string Folder(string name, bool withLock)
+        {
+            var f = Path.Combine(root, HeadlessHost.TempFolderPrefix + name);
+            Directory.CreateDirectory(f);
+            File.WriteAllText(Path.Combine(f, "save0.dat"), "x");
+            if (withLock) File.WriteAllText(Path.Combine(f, HeadlessHost.TempLockName), "");
+            return f;
+        }
+        try
+        {
+            var dead = Folder("dead", withLock: true);
+            var live = Folder("live", withLock: true);
+            var fresh = Folder("fresh", withLock: false);   // being made right now, perhaps
+            var old = Folder("old", withLock: false);       // from a version without the lock
+            Directory.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+            var other = Path.Combine(root, "someone-else");
+            Directory.CreateDirectory(other);
+            int removed;
+            using (new FileStream(Path.Combine(live, HeadlessHost.TempLockName), FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+                removed = HeadlessHost.RemoveStaleTempFolders(root);
+            Assert.Equal(2, removed);
+            Assert.False(Directory.Exists(dead));
+            Assert.False(Directory.Exists(old));
+            Assert.True(Directory.Exists(live) && Directory.Exists(fresh) && Directory.Exists(other));
+
+            // A host's own folder carries a held lock, so a sweep by another host leaves it alone.
+            var own = Application.Platform.DataFolder;
+            HeadlessHost.RemoveStaleTempFolders(Path.GetDirectoryName(own)!);
+            Assert.True(Directory.Exists(own));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
     [Theory]
     [InlineData("https://example.org/privacy", true)]
     [InlineData("http://example.org", true)]

@@ -82,8 +82,7 @@ public static class UiKit
         var hint = FillText(bg.Transform, "Placeholder", placeholder, fontSize, 20, HorizontalAlign.Left, VerticalAlign.Middle, outline: false);
         hint.Color = UiStyle.TextDark.WithAlpha(0.45f);
         text.Wrap = hint.Wrap = false;
-        // What is typed is text, never markup; a long entry is clipped at the card's edge.
-        text.RichText = false;
+        // A long entry is clipped at the card's edge, never drawn past it.
         bg.GameObject.AddComponent<RectMask>();
         var field = bg.GameObject.AddComponent<InputField>();
         field.CharacterLimit = limit;

@@ -148,6 +148,21 @@ public sealed class HostileFileTests : IDisposable
             Assert.InRange(loaded.gold, 0, SaveDataLimits.MaxAmount);
             return null;
         }),
+        ["hostile settings"] = new(t =>
+        {
+            SaveUtil.SaveSub(t.scope.File("savecommon.dat"), new SaveAppData
+            {
+                volumeBGM = float.NaN, volumeSE = float.PositiveInfinity, graphicMode = 99, antialias = -4, lang = int.MinValue, mute = true,
+            });
+            Assert.True(SaveUtil.ReadAppSystemData(out _));
+            var s = t.cd.saveAppData;
+            Assert.Equal((0.8f, 1f, GraphicMode.normal, 0, 0, true), (s.volumeBGM, s.volumeSE, s.graphicMode, s.antialias, s.lang, s.mute));
+            SaveUtil.SaveSub(t.scope.File("savecommon.dat"), new SaveAppData { volumeBGM = -3f, volumeSE = float.NegativeInfinity, graphicMode = -1, lang = 3 });
+            Assert.True(SaveUtil.ReadAppSystemData(out _));
+            s = t.cd.saveAppData;
+            Assert.Equal((0f, 0f, GraphicMode.normal, 0), (s.volumeBGM, s.volumeSE, s.graphicMode, s.lang));
+            return null;
+        }, ReplacesSettings: true),
         ["tagged name"] = new(t =>
         {
             const string name = "<size=5000><color=red>勇者</color>";

@@ -58,4 +58,28 @@ public class SaveCommandTests
         Assert.Contains(message, err);
         Assert.False(File.Exists(dir.File("out.dat")));
     }
+
+    [Fact]
+    public void Encoding_writes_as_the_game_does_under_the_folder_lock_and_clears_a_killed_run_s_litter()
+    {
+        using var dir = new TempFolder();
+        Assert.Equal(0, Run("encode", Fixture, dir.File("save3.dat")).Code);
+        var first = File.ReadAllBytes(dir.File("save3.dat"));
+        // What killed runs leave: the game's temporary file, and an older tool's one beside the target.
+        File.WriteAllText(dir.File("savetmp.dat"), "half a save");
+        File.WriteAllText(dir.File("save3.dat.tmp"), "half a save");
+
+        // A game running on the folder holds its lock: the tool refuses and the slot stays as it was.
+        using (SaveFolderLock.TryAcquire(dir.Path))
+        {
+            var refused = Run("encode", Fixture, dir.File("save3.dat"));
+            Assert.Equal(1, refused.Code);
+            Assert.Contains(CommonData.GetInstance().GetText("ErrorSaveFolderInUse"), refused.Err);
+            Assert.Equal(first, File.ReadAllBytes(dir.File("save3.dat")));
+        }
+
+        Assert.Equal(0, Run("encode", Fixture, dir.File("save3.dat")).Code);
+        Assert.Equal(["save.lock", "save3.dat"], dir.Names());
+        RecordAssert.Equal(SaveUtil.LoadSub<SaveData>(dir.File("save3.dat"))!, SaveXml.Deserialize<SaveData>(File.ReadAllBytes(Fixture)));
+    }
 }
