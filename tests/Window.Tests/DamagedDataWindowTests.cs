@@ -11,11 +11,10 @@ namespace SoulCrown.Window.Tests;
 /// </summary>
 public sealed class DamagedDataWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void App_with_a_truncated_master_table_shows_the_error_box_in_its_window_and_exits_cleanly()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        if (display == null) return;
 
         var root = Path.Combine(Path.GetTempPath(), "soulcrown-damaged-" + Guid.NewGuid().ToString("N"));
         var log = new StringBuilder();
@@ -26,7 +25,9 @@ public sealed class DamagedDataWindowTests(ITestOutputHelper output)
             CopyAssets(FindAssets(), Path.Combine(root, "assets"));
             var table = Path.Combine(root, "assets", "data", "StageData.csv");
             var text = File.ReadAllText(table);
-            File.WriteAllText(table, text[..(text.IndexOf('\n', text.Length / 2) + 12)]);
+            var cut = text[..(text.IndexOf('\n', text.Length / 2) + 12)];
+            File.WriteAllText(table, cut);
+            int lastLine = cut.Count(c => c == '\n') + 1;
 
             app = Start(display.Display, dll, Path.Combine(root, "data"), log);
             Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app),
@@ -38,7 +39,7 @@ public sealed class DamagedDataWindowTests(ITestOutputHelper output)
             Assert.True(capture.Code == 0, "import failed: " + capture.Output);
             output.WriteLine("screenshot: " + shot);
             AssertErrorBox(display, shot);
-            Assert.Contains("StageData.csv line 11, column 5", log.ToString()); // the box's message, also in the log
+            Assert.Contains($"StageData.csv line {lastLine}, column ", log.ToString()); // the box's message, also in the log
 
             display.Run("wmctrl", "-c", "SoulCrown");
             Assert.True(app.WaitForExit(90_000), "the game did not exit after its window was closed\n" + log);

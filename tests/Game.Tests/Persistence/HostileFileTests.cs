@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using SoulCrown.Battle;
 using SoulCrown.Core;
+using SoulCrown.DevKit;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Persistence;
 using SoulCrown.Progression;
