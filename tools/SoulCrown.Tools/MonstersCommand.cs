@@ -12,6 +12,11 @@ internal static class MonstersCommand
     public static int Run(string[] args)
     {
         string? shot = args.Length > 0 ? Path.GetFullPath(args[0]) : null;
+        if (Core.GameDataCheck.Run(Core.CommonData.GetInstance()) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         GameBoot.Register();
         SceneManager.Register("Monsters", _ =>
         {

@@ -33,6 +33,12 @@ internal static class StageCommand
             Console.Error.WriteLine(e.Message + "\n" + Usage);
             return 2;
         }
+        // Broken game data: say so and stop, rather than fail on the first stage table lookup.
+        if (GameDataCheck.Run(CommonData.GetInstance()) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         GameBoot.Register();
         if (!SceneManager.IsRegistered(StageScenes.Prefix + o.StageId))
         {
