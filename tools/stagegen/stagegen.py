@@ -1,5 +1,7 @@
 #!/usr/bin/env python3
-"""Writes assets/stages/<stageId>.txt for every row of assets/data/StageData.csv.
+"""Writes assets/stages/<stageId>.txt for every row of assets/data/StageData.csv except the towns.
+
+Towns are windows of the map, not walks, so they get no walk file.
 
 Each stage is a closed, irregular loop with enemy zones, a boss-load and a boss zone near its end,
 a door or two and decoration of its region placed by path position. The output is deterministic
@@ -103,6 +105,7 @@ def main():
     with open(os.path.join(ROOT, "assets", "data", "StageData.csv"), encoding="utf-8") as f:
         rows = list(csv.DictReader(f))
     os.makedirs(os.path.join(ROOT, "assets", "stages"), exist_ok=True)
+    rows = [row for row in rows if not row["stageId"].startswith("Town")]
     for row in rows:
         write_stage(row, os.path.join(ROOT, "assets", "stages", row["stageId"] + ".txt"))
     print(f"{len(rows)} stages written")
