@@ -89,7 +89,6 @@ public sealed class EquipWindow : Behaviour
             return;
         // The canvas is live while the scene is built, before its frame has ever been shown: that
         // activation only lays out the tab. A showing is the player's doing and clicks like a tab.
-        System.Console.Error.WriteLine($"EQ enable frame={frame != null} init={frame?.initFlag}");
         ShowKind((int)equipKind, click: frame is { initFlag: true });
     }
 
