@@ -27,7 +27,11 @@ public static class StageScenes
         foreach (var id in StageIds())
         {
             var stageId = id;
-            SceneManager.Register(Prefix + stageId, _ => StageSceneBuilder.Build(StageSceneBuilder.LoadDefinition(stageId)));
+            SceneManager.Register(Prefix + stageId, _ =>
+            {
+                var registry = StageRegistry.Load();
+                StageSceneBuilder.Build(StageSceneBuilder.LoadDefinition(stageId, registry), registry);
+            });
         }
     }
 }
