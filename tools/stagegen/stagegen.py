@@ -1,8 +1,11 @@
 #!/usr/bin/env python3
-"""Writes assets/stages/<stageId>.txt for every row of assets/data/StageData.csv.
+"""Writes assets/stages/<stageId>.txt for every row of assets/data/StageData.csv except the towns.
+
+Towns are windows of the map, not walks, so they get no walk file.
 
 Each stage is a closed, irregular loop with enemy zones, a boss-load and a boss zone near its end,
-a door or two and decoration of its region placed by path position. The output is deterministic
+a door or two and decoration of its region placed by path position. Regions, their stage id
+prefixes, door counts and decoration weights come from assets/data/StageRegions.txt. The output is deterministic
 (seeded by the stage id); edit this script and run it again rather than editing the files.
 """
 import csv
@@ -13,32 +16,39 @@ import zlib
 
 ROOT = os.path.dirname(os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
 
-REGIONS = [
-    ("Heigen", "plains"), ("Town", "town"), ("Castle", "towers"), ("Mori", "forest"), ("Dungeon", "underground"),
-    ("Haka", "graves"), ("Chika", "underground"), ("Tower", "towers"), ("Kazan", "volcano"), ("Snow", "snow"), ("Sky", "sky"),
-]
+REGISTRY = os.path.join(ROOT, "assets", "data", "StageRegions.txt")
 
-# decoration kinds per region, with weights
-DECO = {
-    "plains": [("tree", 4), ("bush", 3), ("rock", 2), ("flower", 3), ("grass", 5)],
-    "town": [("house", 3), ("tree", 2), ("fence", 2), ("lamp", 1), ("grass", 3)],
-    "forest": [("pine", 5), ("tree", 3), ("mushroom", 2), ("bush", 2), ("grass", 4)],
-    "graves": [("grave", 5), ("deadtree", 3), ("cross", 2), ("fence", 1), ("candle", 1)],
-    "underground": [("pillar", 3), ("crystal", 3), ("rock", 4), ("torch", 1), ("stalagmite", 3)],
-    "towers": [("pillar", 4), ("banner", 2), ("statue", 2), ("torch", 1), ("brazier", 1)],
-    "volcano": [("lavarock", 4), ("lavapool", 2), ("spire", 3), ("ember", 3), ("deadtree", 1)],
-    "snow": [("snowpine", 5), ("icerock", 3), ("snowman", 1), ("icicle", 2), ("drift", 3)],
-    "sky": [("cloud", 5), ("pillar", 2), ("crystal", 2), ("statue", 1), ("floatrock", 3)],
-}
 
-DOORS = {"underground": 2, "towers": 2, "graves": 1, "town": 1, "plains": 1, "forest": 1, "volcano": 1, "snow": 1, "sky": 1}
+def read_regions(path):
+    """Region name -> (stage id prefixes, doors, [(piece, weight)]) from the region registry, in file order."""
+    regions = {}
+    current = None
+    with open(path, encoding="utf-8") as f:
+        for n, raw in enumerate(f, 1):
+            words = raw.split()
+            if not words or words[0].startswith("#"):
+                continue
+            if words[0] == "region":
+                current = regions.setdefault(words[1], {"stages": [], "doors": 1, "picks": []})
+            elif words[0] == "piece":
+                current = None
+            elif current is not None and words[0] == "stages":
+                current["stages"] += words[1:]
+            elif current is not None and words[0] == "doors":
+                current["doors"] = int(words[1])
+            elif current is not None and words[0] == "pick":
+                current["picks"].append((words[1], int(words[2])))
+    return regions
+
+
+REGIONS = read_regions(REGISTRY)
 
 
 def region_of(stage_id):
-    for prefix, region in REGIONS:
-        if stage_id.startswith(prefix):
-            return region
-    return "plains"
+    for name, region in REGIONS.items():
+        if any(stage_id.startswith(prefix) for prefix in region["stages"]):
+            return name
+    raise SystemExit(f"{REGISTRY}: no region lists a prefix of the stage id {stage_id}")
 
 
 def pick(rng, table):
@@ -81,7 +91,7 @@ def write_stage(row, out):
         lines.append("zone enemy 0.60 0.86")
         lines.append("zone bossload 0.88 0.89")
         lines.append("zone boss 0.93 0.94")
-    doors = DOORS.get(region, 1)
+    doors = REGIONS[region]["doors"]
     for i in range(doors):
         lines.append(f"door {0.2 + i * 0.38:.3f}")
     at = 0.0
@@ -89,7 +99,7 @@ def write_stage(row, out):
     while at < 1.0:
         for side in ("L", "R"):
             if rng.random() < 0.75:
-                kind = pick(rng, DECO[region])
+                kind = pick(rng, REGIONS[region]["picks"])
                 dist = rng.uniform(3.2, 9.5) if kind not in ("house", "pillar", "statue") else rng.uniform(5.5, 10)
                 scale = rng.uniform(0.8, 1.35)
                 rot = rng.randrange(0, 360, 15)
@@ -103,6 +113,7 @@ def main():
     with open(os.path.join(ROOT, "assets", "data", "StageData.csv"), encoding="utf-8") as f:
         rows = list(csv.DictReader(f))
     os.makedirs(os.path.join(ROOT, "assets", "stages"), exist_ok=True)
+    rows = [row for row in rows if not row["stageId"].startswith("Town")]
     for row in rows:
         write_stage(row, os.path.join(ROOT, "assets", "stages", row["stageId"] + ".txt"))
     print(f"{len(rows)} stages written")

@@ -27,7 +27,7 @@ public static class HeroineChecks
         {
             if (p.clear) continue;
             var id = p.stageId ?? "";
-            if (id.StartsWith("Town", StringComparison.Ordinal) || id == StageRules.LastStageId) continue;
+            if (StageRules.IsTown(id) || id == StageRules.LastStageId) continue;
             return false;
         }
         return true;

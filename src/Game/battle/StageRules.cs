@@ -11,6 +11,10 @@ public static class StageRules
     public const int AlizeSoulLostOnDefeat = 5;
     public const string LastStageId = "Sky1";
     public const string HeroineTownId = "Town2";
+    public const string TownPrefix = "Town";
+
+    /// <summary>Towns are windows of the map, never walked stages.</summary>
+    public static bool IsTown(string placeId) => placeId.StartsWith(TownPrefix, StringComparison.Ordinal);
 
     /// <summary>The next monster: an ordinary one (drawn again up to twice when it repeats the last), or the boss once the count is reached.</summary>
     public static MonsterAttack.Param? ChooseMonster(IReadOnlyList<MonsterAttack.Param> ordinary, MonsterAttack.Param? boss,

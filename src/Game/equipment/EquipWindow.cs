@@ -87,7 +87,9 @@ public sealed class EquipWindow : Behaviour
     {
         if (!bound && !Bind())
             return;
-        OnClickEquipKind((int)equipKind);
+        // The canvas is live while the scene is built, before its frame has ever been shown: that
+        // activation only lays out the tab. A showing is the player's doing and clicks like a tab.
+        ShowKind((int)equipKind, click: frame is { initFlag: true });
     }
 
     private bool Bind()
@@ -153,9 +155,12 @@ public sealed class EquipWindow : Behaviour
 
     // ---- tabs and list ----
 
-    public void OnClickEquipKind(int _equiptype)
+    public void OnClickEquipKind(int _equiptype) => ShowKind(_equiptype, click: true);
+
+    private void ShowKind(int _equiptype, bool click)
     {
-        HeroWindowServices.PlayClick();
+        if (click)
+            HeroWindowServices.PlayClick();
         equipKind = EquipWindowRules.ToKind(_equiptype);
         ShowEquipmentList();
         ShowDetailNothing();

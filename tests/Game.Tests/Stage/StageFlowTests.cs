@@ -63,7 +63,11 @@ public sealed class StageFlowTests : IDisposable
     public void StageWithoutBattleLimitNeverMeetsABossNorClears()
     {
         var com = StageWorld.NewGame();
-        var stage = StageWorld.Open("Town1");
+        // A stage row without a battle limit and without monsters, as a town row reads.
+        com.stageData!.param.Single(s => s.stageId == "Heigen1").battleCountMin = -1;
+        foreach (var m in com.monsterAttack!.param.Where(m => m.stageId == "Heigen1"))
+            m.stageId = "Elsewhere";
+        var stage = StageWorld.Open("Heigen1");
         host.Step(2);
         Assert.Equal(-1, com.saveData.stageBattleCountMax);
         Assert.Null(stage.bossMonsterAttack);

@@ -1,3 +1,4 @@
+using SoulCrown.Audio;
 using SoulCrown.Battle;
 using SoulCrown.Core;
 using SoulCrown.Engine.Input;
@@ -34,6 +35,48 @@ public sealed class StageHeroWindowsTests : IDisposable
         host.Step(25); // slides run 0.6 s on real time
         host.ClickObject(Menu + button);
         host.Step(25);
+    }
+
+    // Channels keep the clip they last played, so a click shorter than a frame still counts.
+    private static int ClicksPlayed()
+    {
+        var man = AudioManager.Instance!;
+        return man.SeSources.Count(s => ReferenceEquals(s.Clip, man.seClickSound));
+    }
+
+    private static void ForgetEffects()
+    {
+        AudioManager.Instance!.StopAllSE();
+        foreach (var s in AudioManager.Instance.SeSources) s.Clip = null;
+    }
+
+    [Fact]
+    public void FreshStageIsSilentUntilThePlayerClicks()
+    {
+        StageWorld.NewGame();
+        StageWorld.Open("Heigen1");
+        Assert.NotNull(AudioManager.Instance?.seClickSound);
+        for (int frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            Assert.Equal(0, ClicksPlayed());
+        }
+
+        // Each act of the player gives one click: opening the menu, showing the equipment window
+        // (the window clicks as it shows its tab), and picking another tab.
+        void OneClick(Action act)
+        {
+            ForgetEffects();
+            act();
+            host.Step();
+            Assert.Equal(1, ClicksPlayed());
+        }
+        OneClick(() => host.ClickObject("/BattleMenu/ButtonOpenMenu"));
+        host.Step(25);
+        OneClick(() => host.ClickObject(Menu + "ButtonEquip"));
+        host.Step(25);
+        OneClick(() => host.ClickObject(Common + "CanvasEquip/FrameEquip/LeftPanel/LayoutKind/ButtonShield"));
+        Assert.Equal(SoulCrown.Equipment.EquipKind.Shield, SoulCrown.Equipment.EquipWindow.equipKind);
     }
 
     [Fact]

@@ -86,6 +86,18 @@ public sealed class StageRunTests : IDisposable
     }
 
     [Fact]
+    public void EveryStageOfTheTableIsASceneAndNoTownIs()
+    {
+        var com = StageWorld.NewGame();
+        var rows = com.stageData!.param;
+        Assert.Contains(rows, r => StageRules.IsTown(r.stageId));
+        foreach (var row in rows)
+            Assert.True(SceneManager.IsRegistered(StageScenes.Prefix + row.stageId) != StageRules.IsTown(row.stageId),
+                StageRules.IsTown(row.stageId) ? row.stageId + " is a town but walks as a stage scene" : row.stageId + " has no stage scene");
+        Assert.DoesNotContain(StageScenes.StageIds(), StageRules.IsTown);
+    }
+
+    [Fact]
     public void EveryStageSceneBuildsAndWalks()
     {
         StageWorld.NewGame();

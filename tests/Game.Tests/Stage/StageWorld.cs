@@ -29,6 +29,7 @@ internal static class StageWorld
     public static void End()
     {
         Time.TimeScale = 1f;
+        SoulCrown.Equipment.EquipWindow.equipKind = SoulCrown.Equipment.EquipKind.Weapon; // shared by every equipment window, kept between openings
         CommonData.GetInstance().ResetForTests();
     }
 }

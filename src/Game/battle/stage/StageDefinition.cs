@@ -22,8 +22,10 @@ public sealed class StageDefinition
     public List<float> Doors { get; } = new();
     public List<Deco> Decos { get; } = new();
 
-    public static StageDefinition Parse(string fileName, string text)
+    /// <summary>Reads a walk file; every region and decoration name must be one of <paramref name="registry"/>'s (the shipped one when null).</summary>
+    public static StageDefinition Parse(string fileName, string text, StageRegistry? registry = null)
     {
+        registry ??= StageRegistry.Load();
         var def = new StageDefinition();
         int n = 0;
         foreach (var raw in text.Split('\n'))
@@ -37,7 +39,11 @@ public sealed class StageDefinition
                 switch (f[0])
                 {
                     case "stage": def.StageId = f[1]; break;
-                    case "region": def.Region = f[1]; break;
+                    case "region":
+                        if (!registry.TryGetRegion(f[1], out _))
+                            throw new FormatException($"unknown region \"{f[1]}\" (known: {registry.RegionNames})");
+                        def.Region = f[1];
+                        break;
                     case "walk":
                         foreach (var kv in f.Skip(1))
                         {
@@ -61,6 +67,8 @@ public sealed class StageDefinition
                         break;
                     case "door": def.Doors.Add(Frac(f[1])); break;
                     case "deco":
+                        if (!registry.TryGetPiece(f[1], out _))
+                            throw new FormatException($"unknown decoration \"{f[1]}\" (known: {registry.PieceNames})");
                         def.Decos.Add(new Deco(f[1], Frac(f[2]), f[3] == "L", Num(f[4]), Num(f[5]), Num(f[6])));
                         break;
                     default: throw new FormatException($"unknown line kind \"{f[0]}\"");
@@ -72,6 +80,7 @@ public sealed class StageDefinition
             }
         }
         if (def.Points.Count < 3) throw new FormatException($"{fileName}: a walk needs at least 3 points");
+        if (!registry.TryGetRegion(def.Region, out _)) throw new FormatException($"{fileName}: no region line and no region \"{def.Region}\"");
         return def;
     }
 

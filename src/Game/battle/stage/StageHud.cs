@@ -73,9 +73,10 @@ internal static class StageHud
         Text(ft, "GoldText", "", new Vector2(-36, -196), new Vector2(420, 48), 40, HorizontalAlign.Right, TopRight);
         Text(ft, "SoulLabel", "SoulLabel", new Vector2(36, -140), new Vector2(200, 48), 34, anchor: TopLeft);
         Text(ft, "GoldLabel", "GoldLabel", new Vector2(36, -196), new Vector2(200, 48), 34, anchor: TopLeft);
+        // The inn's two marks share a place: one shows in rich graphics, the other elsewhere.
         foreach (var (name, x) in new[] { ("UpSoulImage", 250f), ("UpGoldImage", 300f), ("InnBuffImage", 350f), ("InnBuffImageRich", 350f) })
         {
-            var icon = UiKit.Picture(ft, name, UiStyle.Knob, new Vector2(x, -112), new Vector2(40, 40), TopLeft);
+            var icon = UiKit.Picture(ft, name, BonusIcons.Sprite(name), new Vector2(x, -112), new Vector2(44, 44), TopLeft);
             icon.RaycastTarget = false;
         }
         var stage = hp.GameObject.AddComponent<BattleStage>();

@@ -35,15 +35,16 @@ public static class StageSceneBuilder
 
     private static AudioClip? Clip(string path) => ResourceLoader.TryLoad<AudioClip>(path);
 
-    public static StageDefinition LoadDefinition(string stageId)
+    public static StageDefinition LoadDefinition(string stageId, StageRegistry? registry = null)
     {
         var path = StageDefinition.Folder + stageId + ".txt";
-        return StageDefinition.Parse(path, ResourceLoader.Load<TextAsset>(path).Text);
+        return StageDefinition.Parse(path, ResourceLoader.Load<TextAsset>(path).Text, registry ?? StageRegistry.Load());
     }
 
-    public static void Build(StageDefinition def)
+    public static void Build(StageDefinition def, StageRegistry? registry = null)
     {
-        var region = StageRegion.Of(def.Region);
+        registry ??= StageRegistry.Load();
+        var region = registry.Region(def.Region);
         var layout = new PathLayout(def.Points);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = region.Fog;
@@ -71,7 +72,6 @@ public static class StageSceneBuilder
 
         BuildCamera(def, layout, region, out var cameraMove);
         var deco = new GameObject("Decoration");
-        bool lights = def.Region is "underground" or "towers" or "volcano" or "graves";
         int lightBudget = 8;
         foreach (var d in def.Decos)
         {
@@ -80,9 +80,10 @@ public static class StageSceneBuilder
             go.Transform.Position = layout.Beside(d.At, d.Left ? d.Distance : -d.Distance);
             go.Transform.LocalEulerAngles = new Vector3(0, d.Rotation, 0);
             go.Transform.LocalScale = new Vector3(d.Scale);
-            bool lit = lights && lightBudget > 0 && d.Kind is "torch" or "brazier" or "lavapool" or "candle";
+            var piece = registry.Piece(d.Kind);
+            bool lit = region.Lights && lightBudget > 0 && piece.HasGlow;
             if (lit) lightBudget--;
-            StageScenery.Build(d.Kind, go.Transform, region, lit);
+            StageScenery.Build(piece, go.Transform, region, lit);
         }
         cameraMove.calcTargetParent = [deco.Transform];
 
@@ -175,18 +176,18 @@ public static class StageSceneBuilder
             m.Transform.Position = new Vector3(MathF.Cos(a) * r, h * 0.5f - 6f, MathF.Sin(a) * r);
             m.Transform.LocalScale = new Vector3(rng.Range(70f, 120f), h, rng.Range(60f, 100f));
             var mr = m.AddComponent<MeshRenderer>();
-            mr.Primitive = region.Name == "sky" ? PrimitiveType.Sphere : PrimitiveType.Cone;
+            mr.Primitive = region.FarSpheres ? PrimitiveType.Sphere : PrimitiveType.Cone;
             mr.Color = Color.Lerp(region.Far, region.Fog, rng.Range(0f, 0.4f));
             mr.IgnoreDrawDistance = true;
             mr.ReceiveFog = false;
-            if (region.Name != "sky" && h > 65f)
+            if (region.FarCap is { } capColour && h > 65f)
             {
                 var cap = new GameObject("Cap", m.Transform) { Layer = LayerFar };
                 cap.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
                 cap.Transform.LocalScale = new Vector3(0.3f, 0.28f, 0.3f);
                 var cr = cap.AddComponent<MeshRenderer>();
                 cr.Primitive = PrimitiveType.Cone;
-                cr.Color = region.FarCap;
+                cr.Color = capColour;
                 cr.IgnoreDrawDistance = true;
                 cr.ReceiveFog = false;
             }
