@@ -89,6 +89,7 @@ public sealed class WindowHost
                 if (EngineLoop.HasErrors) EngineLoop.TakeErrors(); // already logged; the window keeps running
                 HostHooks.Frame();
                 Draw();
+                CollectInput(); // EndDrawing polled; the next poll would forget what this one saw
 
                 NoticeWindowState();
                 sleep.Tick(clock.Elapsed.TotalSeconds);
@@ -191,6 +192,7 @@ public sealed class WindowHost
         {
             appliedFullScreen = Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
+            Log.Info($"Full screen {(appliedFullScreen ? "on" : "off")}: monitor {Raylib.GetCurrentMonitor()}, borderless {Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)}");
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.From(RenderPipeline.ClearColor));
