@@ -8,7 +8,7 @@ namespace SoulCrown.Window.Tests;
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    private static readonly string[] Tools = ["Xvfb", "matchbox-window-manager", "wmctrl", "import", "convert"];
+    private static readonly string[] Tools = ["Xvfb", "matchbox-window-manager", "wmctrl", "import", "convert", "xdotool"];
 
     private readonly Process xvfb;
     private readonly Process? wm;
@@ -25,7 +25,8 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>True when the environment demands that window tests run (CI).</summary>
     public static bool Required => Environment.GetEnvironmentVariable("SOULCROWN_REQUIRE_DISPLAY") == "1";
 
-    public static VirtualDisplay? TryStart(out string reason)
+    /// <summary>A display of <paramref name="width"/> × <paramref name="height"/>; without the window manager windows keep the size they ask for.</summary>
+    public static VirtualDisplay? TryStart(out string reason, int width = 1280, int height = 720, bool windowManager = true)
     {
         foreach (var tool in Tools)
         {
@@ -41,7 +42,7 @@ public sealed class VirtualDisplay : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         var x = Process.Start(psi)!;
         x.ErrorDataReceived += (_, _) => { };
         x.BeginErrorReadLine();
@@ -53,6 +54,8 @@ public sealed class VirtualDisplay : IDisposable
             return null;
         }
         var display = ":" + line.Result.Trim();
+        reason = "";
+        if (!windowManager) return new VirtualDisplay(x, null, display);
         var wmInfo = new ProcessStartInfo("matchbox-window-manager") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         wmInfo.ArgumentList.Add("-use_titlebar");
         wmInfo.ArgumentList.Add("no");
@@ -60,7 +63,6 @@ public sealed class VirtualDisplay : IDisposable
         var wm = Process.Start(wmInfo);
         wm?.BeginErrorReadLine();
         wm?.BeginOutputReadLine();
-        reason = "";
         return new VirtualDisplay(x, wm, display);
     }
 
@@ -68,9 +70,9 @@ public sealed class VirtualDisplay : IDisposable
     /// A display for a window test; without one the test reports as skipped, naming why, except where
     /// window tests are required (CI), where a missing display fails it.
     /// </summary>
-    public static VirtualDisplay StartOrSkip(Xunit.Abstractions.ITestOutputHelper output)
+    public static VirtualDisplay StartOrSkip(Xunit.Abstractions.ITestOutputHelper output, int width = 1280, int height = 720, bool windowManager = true)
     {
-        var display = TryStart(out var reason);
+        var display = TryStart(out var reason, width, height, windowManager);
         if (display != null) return display;
         if (Required) Assert.Fail("Window test required but cannot run: " + reason);
         output.WriteLine("no virtual display: " + reason);

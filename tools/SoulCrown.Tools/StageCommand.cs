@@ -16,10 +16,11 @@ internal static class StageCommand
 {
     public const string Usage =
         "usage: SoulCrown.Tools stage <stageId> [--save FILE | --slot N] [--headless] [--speed S] [--seed N]\n" +
-        "                         [--mode normal|verylight|light|rich] [--seconds N] [--shots DIR] [--quiet]";
+        "                         [--mode normal|verylight|light|rich] [--seconds N] [--shots DIR] [--quiet] [--report]\n" +
+        "  --report prints the window size and the windows shown and hidden as they change (window tests read it)";
 
     internal sealed record Options(string StageId, string? SaveFile, int? Slot, bool Headless, float Speed, int? Seed, int? Mode,
-        float Seconds, string? Shots, bool Quiet);
+        float Seconds, string? Shots, bool Quiet, bool Report = false);
 
     public static int Run(string[] args)
     {
@@ -53,7 +54,7 @@ internal static class StageCommand
         if (args.Length == 0 || args[0].StartsWith('-')) throw new ArgumentException("a stage id is needed");
         string? save = null, shots = null;
         int? slot = null, seed = null, mode = null;
-        bool headless = false, quiet = false;
+        bool headless = false, quiet = false, report = false;
         float speed = 1f, seconds = 0f;
         for (int i = 1; i < args.Length; i++)
         {
@@ -64,6 +65,7 @@ internal static class StageCommand
                 case "--slot": slot = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--headless": headless = true; break;
                 case "--quiet": quiet = true; break;
+                case "--report": report = true; break;
                 case "--speed": speed = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--seed": seed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
@@ -82,7 +84,7 @@ internal static class StageCommand
             }
         }
         if (save != null && slot != null) throw new ArgumentException("--save and --slot exclude each other");
-        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet);
+        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet, report);
     }
 
     /// <summary>Initialises the context and makes the chosen game current; false (with a message) when it cannot be read.</summary>
@@ -153,6 +155,7 @@ internal static class StageCommand
                 tour.Speed = o.Speed;
                 tour.Folder = o.Shots;
                 tour.Seconds = o.Seconds;
+                tour.Report = o.Report;
                 EngineObject.DontDestroyOnLoad(tour.GameObject);
                 SceneManager.LoadScene(StageScenes.Prefix + o.StageId);
             };

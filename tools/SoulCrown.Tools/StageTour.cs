@@ -15,6 +15,7 @@ internal sealed class StageTour : Behaviour
     public float Speed = 1f;
     public string? Folder;
     public float Seconds;
+    public bool Report;
 
     private BattleStage? stage;
     private readonly HashSet<string> taken = new();
@@ -22,6 +23,8 @@ internal sealed class StageTour : Behaviour
     private BattleStage.Status last;
     private float clearTime = -1;
     private int syoeneStep;
+    private (int W, int H) reportedSize;
+    private readonly Dictionary<string, bool> reportedShown = new();
 
     public override void Update()
     {
@@ -32,6 +35,7 @@ internal sealed class StageTour : Behaviour
             Time.TimeScale = Speed;
         }
         if (Seconds > 0 && Time.UnscaledTime > Seconds) Application.Quit();
+        if (Report) ReportChanges();
         if (stage.status != last) { last = stage.status; stateTime = 0; }
         stateTime += Time.UnscaledDeltaTime;
         if (Folder == null) return;
@@ -55,6 +59,23 @@ internal sealed class StageTour : Behaviour
                 if (Time.UnscaledTime - clearTime > 1.2f) Shot(stage.status == BattleStage.Status.playerDied ? "defeat" : "clear");
                 if (Time.UnscaledTime - clearTime > 1.6f) PowerSaving();
                 break;
+        }
+    }
+
+    private void ReportChanges()
+    {
+        if (reportedSize != (Screen.Width, Screen.Height))
+        {
+            reportedSize = (Screen.Width, Screen.Height);
+            Console.WriteLine($"screen {Screen.Width}x{Screen.Height}");
+        }
+        foreach (var w in FindObjectsOfType<SoulCrown.Ui.SlidingWindow>(includeInactive: true))
+        {
+            bool shown = w.IsVisible();
+            if (reportedShown.TryGetValue(w.Name, out bool was) && was == shown) continue;
+            if (!reportedShown.ContainsKey(w.Name) && !shown) { reportedShown[w.Name] = false; continue; }
+            reportedShown[w.Name] = shown;
+            Console.WriteLine((shown ? "shown " : "hidden ") + w.Name);
         }
     }
 

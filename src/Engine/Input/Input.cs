@@ -15,6 +15,8 @@ public static class Input
     private static readonly bool[] prevKeys = new bool[InputState.KeyCapacity];
     private static readonly bool[] mouse = new bool[InputState.MouseButtonCount];
     private static readonly bool[] prevMouse = new bool[InputState.MouseButtonCount];
+    private static readonly bool[] mouseDown = new bool[InputState.MouseButtonCount];
+    private static readonly bool[] mouseUp = new bool[InputState.MouseButtonCount];
     private static readonly List<Touch> touches = new();
     private static string inputString = "";
     private static bool anyKey, anyKeyDown;
@@ -49,9 +51,14 @@ public static class Input
     /// <summary>0 left, 1 right, 2 middle.</summary>
     public static bool GetMouseButton(int button) => ValidButton(button) && mouse[button];
 
-    public static bool GetMouseButtonDown(int button) => ValidButton(button) && mouse[button] && !prevMouse[button];
+    /// <summary>
+    /// Pressed since the last frame. A press released before the frame (a quick tap) is down and up in the same
+    /// frame; <see cref="GetMouseButton"/> then says which came last.
+    /// </summary>
+    public static bool GetMouseButtonDown(int button) => ValidButton(button) && mouseDown[button];
 
-    public static bool GetMouseButtonUp(int button) => ValidButton(button) && !mouse[button] && prevMouse[button];
+    /// <summary>Released since the last frame (see <see cref="GetMouseButtonDown"/>).</summary>
+    public static bool GetMouseButtonUp(int button) => ValidButton(button) && mouseUp[button];
 
     private static bool Valid(Key key) => (int)key > 0 && (int)key < InputState.KeyCapacity;
 
@@ -64,6 +71,11 @@ public static class Input
         Array.Copy(mouse, prevMouse, mouse.Length);
         Array.Copy(state.keys, keys, keys.Length);
         Array.Copy(state.mouse, mouse, mouse.Length);
+        for (int i = 0; i < mouse.Length; i++)
+        {
+            mouseDown[i] = (mouse[i] && !prevMouse[i]) || state.mousePressed[i];
+            mouseUp[i] = (!mouse[i] && prevMouse[i]) || state.mouseReleased[i];
+        }
         anyKey = anyKeyDown = false;
         for (int i = 1; i < keys.Length; i++)
         {
@@ -73,9 +85,8 @@ public static class Input
         }
         for (int i = 0; i < mouse.Length; i++)
         {
-            if (!mouse[i]) continue;
-            anyKey = true;
-            if (!prevMouse[i]) anyKeyDown = true;
+            if (mouse[i]) anyKey = true;
+            if (mouseDown[i]) anyKeyDown = true;
         }
         MouseDelta = state.MousePosition - MousePosition;
         MousePosition = state.MousePosition;
@@ -92,6 +103,8 @@ public static class Input
         Array.Clear(prevKeys);
         Array.Clear(mouse);
         Array.Clear(prevMouse);
+        Array.Clear(mouseDown);
+        Array.Clear(mouseUp);
         touches.Clear();
         inputString = "";
         anyKey = anyKeyDown = false;

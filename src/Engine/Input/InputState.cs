@@ -14,6 +14,9 @@ public sealed class InputState
 
     internal readonly bool[] keys = new bool[KeyCapacity];
     internal readonly bool[] mouse = new bool[MouseButtonCount];
+    // every change since the last frame, so a press and its release between two frames still count
+    internal readonly bool[] mousePressed = new bool[MouseButtonCount];
+    internal readonly bool[] mouseReleased = new bool[MouseButtonCount];
     internal readonly StringBuilder text = new();
     internal readonly List<Touch> touches = new();
 
@@ -37,9 +40,13 @@ public sealed class InputState
         return k > 0 && k < KeyCapacity && keys[k];
     }
 
+    /// <summary>Sets a button's state; a press and a release are both remembered until the next frame.</summary>
     public void SetMouseButton(int button, bool down)
     {
-        if (button >= 0 && button < MouseButtonCount) mouse[button] = down;
+        if (button < 0 || button >= MouseButtonCount || mouse[button] == down) return;
+        mouse[button] = down;
+        if (down) mousePressed[button] = true;
+        else mouseReleased[button] = true;
     }
 
     public bool IsMouseButtonDown(int button) => button >= 0 && button < MouseButtonCount && mouse[button];
@@ -61,9 +68,11 @@ public sealed class InputState
         touches.AddRange(list);
     }
 
-    /// <summary>Clears what belongs to one frame only (wheel, typed text); keys and buttons stay held.</summary>
+    /// <summary>Clears what belongs to one frame only (wheel, typed text, button changes); keys and buttons stay held.</summary>
     public void ClearFrameEvents()
     {
+        Array.Clear(mousePressed);
+        Array.Clear(mouseReleased);
         Wheel = 0f;
         text.Clear();
     }

@@ -230,6 +230,15 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         Step();
     }
 
+    /// <summary>Presses and releases the left button at <paramref name="position"/> before one frame, as a quick tap arrives.</summary>
+    public void Tap(Vector2 position)
+    {
+        MovePointer(position);
+        PointerDown();
+        PointerUp();
+        Step();
+    }
+
     public void Scroll(float wheel) => input.Wheel += wheel;
 
     public void KeyDown(Key key) => input.SetKey(key, true);

@@ -21,6 +21,14 @@ public sealed class WindowHost
     private bool appliedVSync;
     private bool appliedFullScreen;
     private bool lastFocused = true, lastMinimized;
+    private bool closeRequested;
+    private readonly HashSet<Key> keysPressedSinceFrame = new();
+    private readonly TapRecovery taps = new(InputState.MouseButtonCount);
+    private readonly Stopwatch clock = new();
+    private X11ClickWatch? clickWatch;
+    private Action<int, bool>? onReported;
+    private double pollTime;
+    private bool countReported;
 
     public WindowHost(string title = "SoulCrown", int width = 1280, int height = 720)
     {
@@ -57,29 +65,37 @@ public sealed class WindowHost
 
         using var sleep = new ScreenSleepInhibitor();
         HostHooks.Start(HostKind.Window);
-        var clock = Stopwatch.StartNew();
+        clock.Restart();
+        clickWatch = X11ClickWatch.TryOpen();
         int exitCode = 0;
+        double frameStart = clock.Elapsed.TotalSeconds;
         try
         {
             SceneManager.LoadScene(startScene);
             while (true)
             {
-                if (Raylib.WindowShouldClose()) Application.Quit();
-                ReadInput();
+                CollectInput();
+                if (closeRequested) Application.Quit();
                 Engine.Input.Input.BeginFrame(input);
                 input.ClearFrameEvents();
+                keysPressedSinceFrame.Clear();
                 HandleWindowKeys();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-                EngineLoop.Frame(Raylib.GetFrameTime(), clock.Elapsed.TotalSeconds);
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)(now - frameStart);
+                frameStart = now;
+                EngineLoop.Frame(dt, now);
                 if (EngineLoop.HasErrors) EngineLoop.TakeErrors(); // already logged; the window keeps running
                 HostHooks.Frame();
                 Draw();
+                CollectInput(); // EndDrawing polled; the next poll would forget what this one saw
 
                 NoticeWindowState();
                 sleep.Tick(clock.Elapsed.TotalSeconds);
                 ApplyFrameRate();
                 if (Application.IsQuitRequested) break;
+                WaitForNextFrame(frameStart);
             }
         }
         catch (SceneLoadException e)
@@ -92,24 +108,75 @@ public sealed class WindowHost
             Application.RunQuitSequence();
             EngineLoop.TakeErrors();
             HostHooks.Stop();
+            clickWatch?.Dispose();
+            clickWatch = null;
             Raylib.CloseWindow();
             Application.Host = HostKind.None;
         }
         return exitCode;
     }
 
-    private void ReadInput()
+    /// <summary>
+    /// Waits out the rest of the frame while polling the devices every millisecond or so: raylib keeps only the
+    /// state after each poll, so a press and release that both arrive within one poll (a quick tap) would vanish.
+    /// </summary>
+    private void WaitForNextFrame(double frameStart)
     {
-        var p = Raylib.GetMousePosition();
-        input.MousePosition = p;
-        // a button pressed and released between two frames still counts as down for one frame
+        int fps = Application.TargetFrameRate;
+        if (fps <= 0) return;
+        double until = frameStart + 1.0 / fps;
+        while (true)
+        {
+            double left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(200);
+            Raylib.PollInputEvents();
+            CollectInput();
+        }
+    }
+
+    private void OnReported(int button, bool pressed)
+    {
+        if (countReported) taps.Reported(button, pressed, pollTime);
+    }
+
+    /// <summary>Folds what the last poll saw into the state handed to the next frame.</summary>
+    private void CollectInput()
+    {
+        // raylib forgets a close request at its next poll
+        if (Raylib.WindowShouldClose()) closeRequested = true;
+        input.MousePosition = Raylib.GetMousePosition();
+        // the input state remembers every press and release until the frame takes them
+        double now = clock.Elapsed.TotalSeconds;
         for (int b = 0; b < InputState.MouseButtonCount; b++)
-            input.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b) || Raylib.IsMouseButtonPressed((MouseButton)b));
+        {
+            if (Raylib.IsMouseButtonPressed((MouseButton)b))
+            {
+                input.SetMouseButton(b, true);
+                taps.Seen(b, now);
+            }
+            input.SetMouseButton(b, Raylib.IsMouseButtonDown((MouseButton)b));
+        }
+        if (clickWatch != null)
+        {
+            // presses elsewhere on the display are not ours
+            pollTime = now;
+            countReported = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+            clickWatch.Drain(onReported ??= OnReported);
+            for (int b = 0; b < InputState.MouseButtonCount; b++)
+            {
+                if (taps.TakeMissed(b, Raylib.IsMouseButtonDown((MouseButton)b), now) == 0) continue;
+                // pressed and released within one poll: a tap
+                input.SetMouseButton(b, true);
+                input.SetMouseButton(b, false);
+            }
+        }
         input.Wheel += Raylib.GetMouseWheelMove();
+        // raylib queues presses, so a key tapped between two polls is still seen down for one frame
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) keysPressedSinceFrame.Add((Key)k);
         foreach (var k in trackedKeys)
-            if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k));
-        // raylib queues presses, so a key tapped between two frames is still seen down for one frame
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) input.SetKey((Key)k, true);
+            if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k) || keysPressedSinceFrame.Contains(k));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddCodepoint(c);
     }
 
@@ -125,6 +192,7 @@ public sealed class WindowHost
         {
             appliedFullScreen = Screen.FullScreen;
             Raylib.ToggleBorderlessWindowed();
+            Log.Info($"Full screen {(appliedFullScreen ? "on" : "off")}: monitor {Raylib.GetCurrentMonitor()}, borderless {Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)}");
         }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibColor.From(RenderPipeline.ClearColor));
@@ -197,6 +265,7 @@ public sealed class WindowHost
         }
         if (appliedFps == Application.TargetFrameRate) return;
         appliedFps = Application.TargetFrameRate;
-        Raylib.SetTargetFPS(Math.Max(0, appliedFps));
+        // the host paces frames itself (see WaitForNextFrame), so raylib must not sleep in EndDrawing
+        Raylib.SetTargetFPS(0);
     }
 }

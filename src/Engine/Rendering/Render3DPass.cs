@@ -153,7 +153,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         // A camera that only copies a picture over its whole viewport needs no clear: the copy is opaque.
         bool copyOnly = IsCopyOnly(cam);
         if (!copyOnly) Clear(cam, x, y, w, h);
-        if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h);
+        if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
         if (cam.BlitAfterDrawing is { } src)
         {
             var n = Use(src);
@@ -188,7 +188,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.DisableScissorTest();
     }
 
-    private void Draw3D(Camera cam, int x, int y, int w, int h)
+    private void Draw3D(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
         var camT = cam.Transform;
         var camPos = camT.Position;
@@ -275,7 +275,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // back to the whole target: rlgl's own framebuffer size is the window's first size (or the last
+        // texture's), so after a resize it would squeeze everything drawn next into a corner
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
     private static readonly Comparison<(Renderer R, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);

@@ -37,14 +37,15 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Screen pixels per canvas unit (root canvases; nested ones use their root's).</summary>
-    public float ScaleFactor => IsRootCanvas ? scale : RootCanvas.ScaleFactor;
+    public float ScaleFactor => Fit.Scale;
 
     /// <summary>Window pixels from the window's top left to the canvas's top left.</summary>
-    public Vector2 ScreenOffset => IsRootCanvas ? offset : RootCanvas.ScreenOffset;
+    public Vector2 ScreenOffset => Fit.Offset;
 
-    private float scale = 1f;
-    private Vector2 offset;
-    private Vector2 size;
+    /// <summary>Where the root canvas sits in the window, as of its last fit (every frame, and whenever the window changes).</summary>
+    public CanvasFit Fit => IsRootCanvas ? fit : RootCanvas.fit;
+
+    private CanvasFit fit = CanvasFit.For(1920, 1080, new Vector2(1920, 1080));
 
     public static IReadOnlyList<Canvas> AllEnabled => enabled;
 
@@ -97,17 +98,10 @@ public sealed class Canvas : Behaviour
     {
         if (!IsRootCanvas) return;
         var rt = RectTransform;
-        var reference = new Vector2(Math.Max(1, ReferenceResolution.X), Math.Max(1, ReferenceResolution.Y));
-        float s = Math.Min(width / reference.X, height / reference.Y);
-        if (s <= 0) s = 1;
-        Vector2 newSize = ScaleMode == CanvasScaleMode.Expand ? new Vector2(width / s, height / s) : reference;
-        Vector2 newOffset = ScaleMode == CanvasScaleMode.Expand
-            ? Vector2.Zero
-            : new Vector2((width - reference.X * s) * 0.5f, (height - reference.Y * s) * 0.5f);
-        scale = s;
-        offset = newOffset;
-        bool resized = newSize != size || rt.DrivenSize != newSize;
-        size = newSize;
+        var next = CanvasFit.For(width, height, ReferenceResolution, ScaleMode);
+        var newSize = next.CanvasSize;
+        bool resized = newSize != fit.CanvasSize || rt.DrivenSize != newSize;
+        fit = next;
         rt.DrivenSize = newSize;
         if (rt.Pivot != new Vector2(0.5f, 0.5f)) rt.Pivot = new Vector2(0.5f, 0.5f);
         var center = new Vector3(newSize.X * 0.5f, newSize.Y * 0.5f, 0);
@@ -116,28 +110,13 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Window pixels (y down) to canvas units (y up).</summary>
-    public Vector2 ScreenToCanvas(Vector2 screen)
-    {
-        var root = RootCanvas;
-        float s = root.scale;
-        return new Vector2((screen.X - root.offset.X) / s, root.size.Y - (screen.Y - root.offset.Y) / s);
-    }
+    public Vector2 ScreenToCanvas(Vector2 screen) => Fit.ScreenToCanvas(screen);
 
     /// <summary>Canvas units (y up) to window pixels (y down).</summary>
-    public Vector2 CanvasToScreen(Vector2 world)
-    {
-        var root = RootCanvas;
-        float s = root.scale;
-        return new Vector2(root.offset.X + world.X * s, root.offset.Y + (root.size.Y - world.Y) * s);
-    }
+    public Vector2 CanvasToScreen(Vector2 world) => Fit.CanvasToScreen(world);
 
     /// <summary>The window-pixel rectangle (x, y from the top left, width, height) of a world rectangle.</summary>
-    public UiRect CanvasToScreen(UiRect world)
-    {
-        var root = RootCanvas;
-        float s = root.scale;
-        return new UiRect(root.offset.X + world.X * s, root.offset.Y + (root.size.Y - world.YMax) * s, world.Width * s, world.Height * s);
-    }
+    public UiRect CanvasToScreen(UiRect world) => Fit.CanvasToScreen(world);
 
     internal static void ResetAll() => enabled.Clear();
 

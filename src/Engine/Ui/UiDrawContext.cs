@@ -13,9 +13,7 @@ namespace SoulCrown.Engine.Ui;
 public sealed class UiDrawContext
 {
     private readonly List<UiRect> clips = new();
-    private float scale = 1f;
-    private Vector2 offset;
-    private float canvasHeight;
+    private CanvasFit fit = CanvasFit.For(1920, 1080, new Vector2(1920, 1080));
     private int screenW, screenH;
 
     internal UiDrawContext(GlyphCache glyphs) => Glyphs = glyphs;
@@ -36,7 +34,7 @@ public sealed class UiDrawContext
     public GlyphCache Glyphs { get; }
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => scale;
+    public float Scale => fit.Scale;
 
     /// <summary>Draw calls issued this frame (quads, not batches).</summary>
     public int Quads { get; private set; }
@@ -49,18 +47,13 @@ public sealed class UiDrawContext
         clips.Clear();
     }
 
-    internal void SetCanvas(Canvas root)
-    {
-        scale = root.ScaleFactor;
-        offset = root.ScreenOffset;
-        canvasHeight = root.RectTransform.Size.Y;
-    }
+    // the same mapping the pointer and the fitted 3D views use
+    internal void SetCanvas(Canvas root) => fit = root.Fit;
 
-    public Vector2 ToScreen(Vector2 world) => new(offset.X + world.X * scale, offset.Y + (canvasHeight - world.Y) * scale);
+    public Vector2 ToScreen(Vector2 world) => fit.CanvasToScreen(world);
 
     /// <summary>Window-pixel rectangle (top left origin) of a world rectangle, unsnapped.</summary>
-    public UiRect ToScreen(UiRect world) =>
-        new(offset.X + world.X * scale, offset.Y + (canvasHeight - world.YMax) * scale, world.Width * scale, world.Height * scale);
+    public UiRect ToScreen(UiRect world) => fit.CanvasToScreen(world);
 
     private static Rectangle Snap(UiRect r)
     {
@@ -121,7 +114,7 @@ public sealed class UiDrawContext
         var dest = Snap(ToScreen(world));
         if (dest.Width <= 0 || dest.Height <= 0) return;
         var src = sp.PixelRect;
-        float k = scale * sp.BorderScale;
+        float k = fit.Scale * sp.BorderScale;
         // Screen-space border widths, shrunk when the rectangle is smaller than both borders.
         float l = MathF.Round(b.X * k), r = MathF.Round(b.Z * k), t = MathF.Round(b.W * k), bo = MathF.Round(b.Y * k);
         if (l + r > dest.Width) { float f = dest.Width / (l + r); l = MathF.Floor(l * f); r = dest.Width - l; }

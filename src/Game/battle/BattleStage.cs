@@ -172,24 +172,11 @@ public sealed class BattleStage : Behaviour, IStageRunController
         SetNextMonster();
     }
 
-    private (int W, int H) fittedScreen;
-    private bool refitPending;
-
-    // The view follows the frame when the window changes size (the rich layout fills the screen by itself).
-    private void FitView()
+    // The view follows its frame from here on, through every resize (the rich layout fills the screen by itself).
+    private static void FitView()
     {
-        fittedScreen = (Screen.Width, Screen.Height);
-        refitPending = false;
         var left = GameObject.Find("CanvasEnemy/LeftFrame", includeInactive: true);
-        if (left == null) return;
-        var cam = StageCamera.Main();
-        if (cam?.Transform.Find(CameraViewSizer.DrawCameraName) is { } oldDraw)
-        {
-            oldDraw.SetParent(null);
-            Destroy(oldDraw.GameObject);
-            foreach (var c in cam.GetComponentsInChildren<Camera>(true)) c.TargetTexture = null;
-        }
-        CameraViewSizer.FitRectSize(UiObject.RectOf(left));
+        if (left != null) CameraViewSizer.FitRectSize(UiObject.RectOf(left));
     }
 
     private StageData.Param? FindStage(string? stageId)
@@ -224,12 +211,6 @@ public sealed class BattleStage : Behaviour, IStageRunController
     public override void Update()
     {
         if (com == null) return;
-        if (fittedScreen != (Screen.Width, Screen.Height) && com.saveAppData.graphicMode != GraphicMode.rich)
-        {
-            // the canvases take the new size in this frame's layout: fit in the next one
-            if (refitPending) FitView();
-            else refitPending = true;
-        }
         if (currentStageData == null) return;
         float dt = Time.DeltaTime;
         switch (status)

@@ -7,7 +7,11 @@ using SoulCrown.Engine.Ui;
 
 namespace SoulCrown.Battle;
 
-/// <summary>The rich mode's layout: the 3D view fills the screen and the panels lose their backgrounds.</summary>
+/// <summary>
+/// The rich mode's layout: the 3D view fills the screen, the panels lose their backgrounds and change sides
+/// (status and log on the left, the free view on the right), the clear and defeat buttons move to the middle
+/// of the free view and the log gives the menu buttons below it their room.
+/// </summary>
 public static class StageLayout
 {
     public static void ApplyFullScreen(GameObject? enemyCanvas, GameObject? bossBanner)
@@ -38,12 +42,20 @@ public static class StageLayout
             }
             left.AnchoredPosition = new Vector2(refWidth - w - x, left.AnchoredPosition.Y);
             if (leftGo.GetComponent<Image>() is { } img) img.Enabled = false;
+            // The clear and defeat buttons were centred on the view's frame: they follow it across.
+            var menu = GameObject.Find("/CanvasMenu", includeInactive: true)?.Transform;
+            foreach (var name in new[] { "ButtonStageClear", "ButtonDied" })
+            {
+                if (menu?.Find(name) is not RectTransform b) continue;
+                b.AnchoredPosition = new Vector2(b.AnchoredPosition.X + (refWidth - w - 2 * x), b.AnchoredPosition.Y);
+            }
         }
         enemyCanvas.FindChild("MonNameAnchor")?.SetActive(false);
 
         MoveToLeft(GameObject.Find("/CanvasHP/Frame", includeInactive: true));
         var textGo = GameObject.Find("CanvasBattleText/Frame/BattleText", includeInactive: true);
         MoveToLeft(textGo?.Transform.Parent?.GameObject);
+        KeepAboveMenuButtons(textGo?.Transform.Parent?.GameObject);
         var soul = GameObject.Find("/CanvasHP/Frame/SoulText", includeInactive: true)?.GetComponent<Label>();
         if (textGo?.GetComponent<Label>() is { } text && soul != null)
         {
@@ -52,6 +64,19 @@ public static class StageLayout
             text.OutlineColor = soul.OutlineColor;
             text.OutlineWidth = soul.OutlineWidth;
         }
+    }
+
+    // On the left the log would run behind the menu and speed buttons at the bottom: it starts above them.
+    private static void KeepAboveMenuButtons(GameObject? logFrame)
+    {
+        if (logFrame == null || GameObject.Find("/BattleMenu/ButtonOpenMenu", includeInactive: true) is not { } button) return;
+        const float gap = 12f;
+        var rt = UiObject.RectOf(logFrame);
+        float bottom = rt.WorldRect.Y;
+        float lift = UiObject.RectOf(button).WorldRect.YMax + gap - bottom;
+        if (lift <= 0) return;
+        rt.SizeDelta = new Vector2(rt.SizeDelta.X, rt.SizeDelta.Y - lift);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, rt.AnchoredPosition.Y + lift);
     }
 
     private static void MoveToLeft(GameObject? frame)

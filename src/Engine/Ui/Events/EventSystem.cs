@@ -83,9 +83,12 @@ public static class EventSystem
         var top = UiSystem.RaycastTop(pos)?.GameObject;
         UpdateHover(top, pos);
 
+        // A held button released and pressed again since the last frame ends the old press first.
+        if (down && up && held) Release(top, pos);
         if (down) Press(top, pos);
         if (press != null && (held || up) && moved) Move(pos, delta, top);
-        if (up || (press != null && !held && !down)) Release(top, pos);
+        // Released (also a press and release both since the last frame: a tap), or a release that went unseen.
+        if ((up && !held) || (press != null && !held && !down)) Release(top, pos);
 
         if (wheel != 0f && top != null)
         {

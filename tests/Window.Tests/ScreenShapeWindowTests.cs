@@ -1,0 +1,186 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Numerics;
+using SoulCrown.Engine.Ui;
+using Xunit.Abstractions;
+
+namespace SoulCrown.Window.Tests;
+
+/// <summary>
+/// The stage in a real window of every shape: as opened (16:9), resized to 16:10, 4:3, 21:9 and small, in
+/// full screen (F11) and maximised by the window manager. At each the frame and the buttons must be drawn
+/// where the layout puts them, the 3D view must not spill above its frame, and a quick click (press and
+/// release in one go, as <c>xdotool click</c> sends them) on the lower edge of the menu button and then of
+/// the level-up button must open the battle menu and the level-up window. Pictures are kept under
+/// screen-shapes/ beside the tests.
+/// </summary>
+public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
+{
+    private static readonly Vector2 Reference = new(1920, 1080);
+    // Canvas rectangles of the stage layout (x, y from the bottom left, in reference units).
+    private static readonly UiRect ViewFrame = new(12, 12, 1200, 1056);
+    private static readonly UiRect MenuButton = new(36, 36, 240, 96);
+    private static readonly UiRect LevelUpButton = new(400, 814, 520, 112);
+
+    public static TheoryData<string, int, int, bool, string> Shapes => new()
+    {
+        // name, display size, window manager, how the window gets its shape
+        { "16x9", 1920, 1200, false, "" },
+        { "16x10", 1920, 1200, false, "1280x800" },
+        { "4x3", 1920, 1200, false, "1024x768" },
+        { "21x9", 1920, 1200, false, "1680x720" },
+        { "small", 1920, 1200, false, "960x540" },
+        { "fullscreen", 1280, 800, false, "F11" },
+        { "maximised", 1272, 776, true, "" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Shapes))]
+    public void Stage_is_drawn_in_place_and_answers_quick_clicks(string name, int displayW, int displayH, bool windowManager, string shape)
+    {
+        using var display = VirtualDisplay.StartOrSkip(output, displayW, displayH, windowManager);
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
+        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
+        var folder = Path.Combine(AppContext.BaseDirectory, "screen-shapes");
+        Directory.CreateDirectory(folder);
+        var lines = new ConcurrentQueue<string>();
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { dll, "stage", "Heigen1", "--seed", "1", "--report" }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        var data = Path.Combine(Path.GetTempPath(), "soulcrown-shape-test-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["XDG_DATA_HOME"] = data;
+        using var app = Process.Start(psi)!;
+        app.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        app.ErrorDataReceived += (_, _) => { };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WaitFor(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
+                "the stage did not start\n" + string.Join("\n", lines));
+            var id = display.Run("xdotool", "search", "--name", "SoulCrown stage").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
+            id = id!.Trim();
+            if (!windowManager) display.Run("xdotool", "windowmove", id, "0", "0");
+
+            (int W, int H) want = windowManager ? (displayW, displayH) : (1280, 720);
+            if (shape == "F11")
+            {
+                display.Run("xdotool", "mousemove", "400", "300");
+                Thread.Sleep(300);
+                display.Run("xdotool", "key", "F11");
+                want = (displayW, displayH);
+            }
+            else if (shape.Length > 0)
+            {
+                var p = shape.Split('x');
+                want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+                display.Run("xdotool", "windowsize", id, p[0], p[1]);
+            }
+            Assert.True(WaitFor(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
+                $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
+            Thread.Sleep(1500);
+            var fit = CanvasFit.For(want.W, want.H, Reference);
+            output.WriteLine($"{name}: {want.W} x {want.H}, scale {fit.Scale:F4}, offset {fit.Offset}");
+
+            // The frame's gold top edge where the layout puts it, and no 3D picture above it.
+            var view = Shoot(display, folder, name, "view", want);
+            var frame = fit.CanvasToScreen(ViewFrame);
+            int top = (int)MathF.Round(frame.Y);
+            int x0 = (int)(frame.X + frame.Width * 0.2f), x1 = (int)(frame.X + frame.Width * 0.8f);
+            int goldRow = Enumerable.Range(top - 1, 4).Max(y => view.Count(x0, y, x1, y + 1, IsGold));
+            Assert.True(goldRow > (x1 - x0) / 2, $"{name}: the frame's top edge is not at y {top} ({goldRow} of {x1 - x0} gold)");
+            if (top >= 4)
+            {
+                int lit = view.Count(x0, top - 4, x1, top - 2, c => c.R + c.G + c.B > 150);
+                Assert.True(lit < (x1 - x0) / 10, $"{name}: the 3D view spills above its frame ({lit} lit pixels at y {top - 4}..{top - 2})");
+            }
+            AssertButtonDrawn(view, fit.CanvasToScreen(MenuButton), name + " menu button");
+
+            // A quick click on the lower edge of the menu button opens the battle menu.
+            Click(display, LowerEdge(fit.CanvasToScreen(MenuButton)));
+            Assert.True(WaitFor(() => lines.Contains("shown FrameMenu"), 20, app), $"{name}: the battle menu did not open\n" + string.Join("\n", lines));
+            Thread.Sleep(1500); // it slides in
+            var menu = Shoot(display, folder, name, "menu", want);
+            AssertButtonDrawn(menu, fit.CanvasToScreen(LevelUpButton), name + " level-up button");
+
+            // The lower edge of the level-up button opens level-up, not the equipment window below it.
+            Click(display, LowerEdge(fit.CanvasToScreen(LevelUpButton)));
+            Assert.True(WaitFor(() => lines.Contains("shown FrameLevelUp"), 20, app), $"{name}: the level-up window did not open\n" + string.Join("\n", lines));
+            Thread.Sleep(1500);
+            Shoot(display, folder, name, "levelup", want);
+            Assert.DoesNotContain("shown FrameEquip", lines);
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(true);
+            app.WaitForExit();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static Vector2 LowerEdge(UiRect r) => new(r.X + r.Width * 0.5f, r.YMax - 2);
+
+    private static void Click(VirtualDisplay display, Vector2 at)
+    {
+        // press and release in one go
+        display.Run("xdotool", "mousemove", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+    }
+
+    /// <summary>A navy button: its fill shows a quarter of the way in from its top and from its bottom.</summary>
+    private static void AssertButtonDrawn(Picture pic, UiRect r, string what)
+    {
+        int x0 = (int)(r.X + r.Width * 0.06f), x1 = (int)(r.X + r.Width * 0.2f);
+        foreach (float f in new[] { 0.2f, 0.8f })
+        {
+            int y = (int)(r.Y + r.Height * f);
+            int navy = pic.Count(x0, y, x1, y + 1, c => c.B > c.R + 25 && c.R < 90 && c.B > 60);
+            Assert.True(navy > (x1 - x0) * 0.7, $"{what} is not drawn at {r} ({navy} of {x1 - x0} navy at y {y})");
+        }
+    }
+
+    private static bool IsGold((int R, int G, int B) c) => c.R > 180 && c.G > 140 && c.G < 215 && c.B < 140;
+
+    private Picture Shoot(VirtualDisplay display, string folder, string name, string moment, (int W, int H) size)
+    {
+        var shot = Path.Combine(folder, $"{name}-{moment}.png");
+        var capture = display.RunRaw("import", "-window", "root", "-crop", $"{size.W}x{size.H}+0+0", "+repage", shot);
+        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
+        output.WriteLine("screenshot: " + shot);
+        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
+        Assert.True(raw.Code == 0 && raw.Bytes.Length == size.W * size.H * 3, $"could not read {shot} back ({raw.Bytes.Length} bytes)");
+        return new Picture(raw.Bytes, size.W);
+    }
+
+    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            if (app.HasExited) return condition();
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    private sealed class Picture(byte[] rgb, int width)
+    {
+        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+        {
+            int height = rgb.Length / 3 / width, n = 0;
+            for (int y = Math.Max(0, y0); y < Math.Min(height, y1); y++)
+                for (int x = Math.Max(0, x0); x < Math.Min(width, x1); x++)
+                {
+                    int i = (y * width + x) * 3;
+                    if (test((rgb[i], rgb[i + 1], rgb[i + 2]))) n++;
+                }
+            return n;
+        }
+    }
+}
