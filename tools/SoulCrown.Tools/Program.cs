@@ -15,6 +15,7 @@ switch (args.FirstOrDefault())
     case "hero-windows": return HeroWindowsCommand.Run(args[1..]);
     case "stage": return StageCommand.Run(args[1..]);
     case "monsters": return MonstersCommand.Run(args[1..]);
+    case "map": return MapCommand.Run(args[1..]);
     case "map-art": return SoulCrown.Tools.MapPaint.MapArtCommand.Run(args[1..]);
 }
 Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file" +
@@ -26,5 +27,6 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  hero-windows [out-folder]                 the hero window gallery; with a folder, tour it and save screenshots" +
     "\n  stage <stageId> [options]                open a stage with a new or saved game, in the window or headless" +
     "\n  monsters [out.png]                       every monster model side by side" +
+    "\n  map [--shots DIR]                        the world map with a new game; with a folder, tour it and save screenshots" +
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures");
 return 1;

@@ -99,7 +99,10 @@ public class Label : Graphic
         EnsureLayout();
         var rect = RectTransform.WorldRect;
         var face = EffectiveFont;
-        float s = ctx.Scale;
+        // inside zoomed content (the world map) the words grow with their box
+        float k = MathF.Abs(Transform.LossyScale.X);
+        if (k <= 0) return;
+        float s = ctx.Scale * k;
         var origin = ctx.ToScreen(new System.Numerics.Vector2(rect.X, rect.YMax));
         var placed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layout.Items);
         int outlinePx = Outline ? Math.Clamp((int)MathF.Round(OutlineWidth * s), 1, 8) : 0;
@@ -122,7 +125,7 @@ public class Label : Graphic
                 if (p.Kind == TextItemKind.Sprite)
                 {
                     if (pass == 0) continue;
-                    var box = new UiRect(rect.X + p.X + p.BoxX, rect.YMax - p.Baseline - p.BoxY - p.BoxH, p.BoxW, p.BoxH);
+                    var box = new UiRect(rect.X + (p.X + p.BoxX) * k, rect.YMax - (p.Baseline + p.BoxY + p.BoxH) * k, p.BoxW * k, p.BoxH * k);
                     if (!p.Missing && SpriteSheets.Shared.TryGetSprite(p.Sheet ?? "", p.Value, out var sp) && sp != null)
                         ctx.DrawTexture(sp.Texture, sp.PixelRect, box, new Color(StateTint.R, StateTint.G, StateTint.B, a));
                     else ctx.DrawFrame(box, c, Math.Max(1, s * 2));
@@ -131,7 +134,7 @@ public class Label : Graphic
                 if (LineBreakRules.IsSpace(p.Value)) continue;
                 if (face == null)
                 {
-                    if (pass == 1) ctx.DrawFrame(new UiRect(rect.X + p.X + p.Size * 0.1f, rect.YMax - p.Baseline, p.Advance * 0.8f, p.Size * 0.75f), c, 1);
+                    if (pass == 1) ctx.DrawFrame(new UiRect(rect.X + (p.X + p.Size * 0.1f) * k, rect.YMax - p.Baseline * k, p.Advance * 0.8f * k, p.Size * 0.75f * k), c, 1);
                     continue;
                 }
                 int raster = face.RasterHeightForEm(p.Size * s);

@@ -52,6 +52,9 @@ public static class MapSceneBuilder
         boot.bgm = Clip(BgmPath);
 
         var com = CommonData.GetInstance();
+        // the captions below are read now, before the boot object's own start-up runs
+        com.Init();
+        com.LoadText("map");
         MapLayout? layout = null;
         try
         {
@@ -202,9 +205,10 @@ public static class MapSceneBuilder
         menu.RectTransform.Pivot = new Vector2(0, 1);
         var m = menu.Transform;
         var top = new Vector2(0, 1);
-        Left(UiKit.Text(m, "LevelText", "", new Vector2(30, -20), new Vector2(260, 60), 44, anchor: top));
+        Left(UiKit.Text(m, "LevelText", "", new Vector2(30, -20), new Vector2(200, 60), 44, anchor: top));
+        Left(UiKit.Text(m, "HPLabel", "HP", new Vector2(240, -22), new Vector2(60, 50), 32, anchor: top)).Color = Color.FromBytes(150, 230, 160);
         var hpFrame = UiKit.Picture(m, "HPFrame", UiStyle.White, new Vector2(300, -34), new Vector2(420, 34), top);
-        hpFrame.Color = Color.FromBytes(12, 14, 30, 230);
+        hpFrame.Color = Color.FromBytes(70, 64, 96, 255);
         hpFrame.RectTransform.Pivot = new Vector2(0, 1);
         var hpLine = UiKit.Picture(m, "HPLine", UiStyle.White, new Vector2(300, -34), new Vector2(420, 34), top);
         hpLine.Color = Color.FromBytes(96, 214, 110);

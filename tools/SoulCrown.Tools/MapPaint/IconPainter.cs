@@ -207,9 +207,10 @@ internal static class IconPainter
                 float glow = Math.Clamp(1 - MathF.Sqrt(dx * dx + dy * dy), 0, 1);
                 p.Set(y * 560 + x, (0.10f + glow * 0.25f, 0.13f + glow * 0.25f, 0.28f + glow * 0.3f), 1);
             }
+        var rng = new Random(name.Length * 31 + name[4]);
         for (int i = 0; i < 40; i++)
         {
-            float sx = (i * 137) % 560, sy = (i * 71) % 300;
+            float sx = rng.Next(560), sy = rng.Next(300);
             p.Ellipse(sx, sy, 2.5f, 2.5f, (1f, 0.95f, 0.7f), 0.6f);
         }
         float cx = 280, cy = 150;
