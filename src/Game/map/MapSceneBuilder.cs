@@ -217,9 +217,9 @@ public static class MapSceneBuilder
         hpValue.RectTransform.Pivot = new Vector2(0, 1);
         hpValue.VerticalAlign = VerticalAlign.Middle;
         Left(UiKit.Text(m, "SoulIcon", "<sprite=\"gold\" index=1>", new Vector2(30, -100), new Vector2(60, 60), 44, anchor: top));
-        Left(UiKit.Text(m, "SoulText", "", new Vector2(90, -100), new Vector2(300, 60), 42, anchor: top));
+        Left(UiKit.Text(m, "SoulText", "", new Vector2(90, -96), new Vector2(300, 68), 42, anchor: top));
         Left(UiKit.Text(m, "GoldIcon", "<sprite=\"gold\" index=0>", new Vector2(30, -150), new Vector2(60, 60), 44, anchor: top));
-        Left(UiKit.Text(m, "GoldText", "", new Vector2(90, -150), new Vector2(300, 60), 42, anchor: top));
+        Left(UiKit.Text(m, "GoldText", "", new Vector2(90, -146), new Vector2(300, 68), 42, anchor: top));
 
         var ad = UiKit.Button(m, "ButtonAd", "", new Vector2(-24, -96), new Vector2(190, 96), manager.OnClickAdMovie, new Vector2(1, 1), 38);
         ad.RectTransform.Pivot = new Vector2(1, 1);
@@ -265,7 +265,7 @@ public static class MapSceneBuilder
         var f = frame.Transform;
         var top = new Vector2(0.5f, 1);
         UiKit.Picture(f, "BigIconImage", null, new Vector2(-420, -120), new Vector2(180, 180), top).RaycastTarget = false;
-        var name = UiKit.Text(f, "BigIconText", "", new Vector2(110, -80), new Vector2(820, 80), 56, anchor: top);
+        var name = UiKit.Text(f, "BigIconText", "", new Vector2(110, -80), new Vector2(820, 96), 56, anchor: top);
         name.Color = HeroWindowLayoutsGold;
         name.VerticalAlign = VerticalAlign.Middle;
         var level = UiKit.Text(f, "EnemyLevelText", "", new Vector2(110, -160), new Vector2(820, 60), 38, anchor: top);

@@ -1,3 +1,4 @@
+using SoulCrown.Audio;
 using SoulCrown.Battle;
 using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
@@ -15,6 +16,7 @@ internal static class MapWorld
         var com = CommonData.GetInstance();
         com.ResetForTests();
         GameRandom.InitState(seed);
+        AudioManager.Register();
         StageScenes.Register();
         // another test may have put a stand-in under the map's name
         SceneManager.Register(MapSceneBuilder.SceneName, _ => MapSceneBuilder.Build());
