@@ -52,9 +52,8 @@ public static class MapSceneBuilder
         boot.bgm = Clip(BgmPath);
 
         var com = CommonData.GetInstance();
-        // the captions below are read now, before the boot object's own start-up runs
-        com.Init();
-        com.LoadText("map");
+        // the captions below are read now, before the boot object wakes and initialises the rest
+        com.InitOnlyText("map");
         MapLayout? layout = null;
         try
         {
