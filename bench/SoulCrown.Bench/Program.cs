@@ -13,6 +13,7 @@ if (args.Length > 0 && args[0] == "ui")
 }
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stage") return SoulCrown.Bench.Stage.StageBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "map") return SoulCrown.Bench.Map.MapBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stage-headless") return SoulCrown.Bench.Stage.StageBench.RunHeadless(args[1..]);
 if (args.Length > 0 && args[0] == "combat")
 {
