@@ -10,11 +10,10 @@ namespace SoulCrown.Window.Tests;
 /// </summary>
 public sealed class MapWindowTests(ITestOutputHelper output)
 {
-    [Fact]
+    [SkippableFact]
     public void Map_views_are_drawn_in_the_window()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        if (display == null) return;
         var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
         Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
         var shots = Path.Combine(Path.GetTempPath(), "soulcrown-map-shots-" + Guid.NewGuid().ToString("N"));
