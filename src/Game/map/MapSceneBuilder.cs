@@ -288,6 +288,9 @@ public static class MapSceneBuilder
         var close = UiKit.Button(f, "ButtonClose", "×", new Vector2(-20, -20), new Vector2(96, 96), manager.OnClickIconDetailClose,
             new Vector2(1, 1), 56);
         close.RectTransform.Pivot = new Vector2(1, 1);
+        window.closeButton = close;
+        // the map stays in reach: tapping another place swaps the window's contents
+        window.modal = false;
         return window;
     }
 
@@ -306,7 +309,8 @@ public static class MapSceneBuilder
         UiKit.Button(f, "ButtonLevelUp", T("MapLevelUp"), new Vector2(0, 140), new Vector2(520, 120), manager.OnClickLevelUp, fontSize: 46);
         UiKit.Button(f, "ButtonEquip", T("MapEquip"), new Vector2(0, 0), new Vector2(520, 120), manager.OnClickEquip, fontSize: 46);
         UiKit.Button(f, "ButtonStatus", T("MapStatus"), new Vector2(0, -140), new Vector2(520, 120), manager.OnClickStatus, fontSize: 46);
-        UiKit.Button(f, "ButtonClose", T("MapClose"), new Vector2(0, -270), new Vector2(320, 90), manager.OnClickPrepareClose, fontSize: 40);
+        window.closeButton = UiKit.Button(f, "ButtonClose", T("MapClose"), new Vector2(0, -270), new Vector2(320, 90), manager.OnClickPrepareClose, fontSize: 40);
+        window.modal = false;
         return window;
     }
 
@@ -324,7 +328,7 @@ public static class MapSceneBuilder
         var text = UiKit.Text(f, "Text", "", new Vector2(0, -185), new Vector2(1080, 260), 36, outline: false);
         text.VerticalAlign = VerticalAlign.Middle;
         text.LineSpacing = 6;
-        UiKit.Button(f, "ButtonClose", T("MapClose"), new Vector2(0, -370), new Vector2(320, 90), manager.OnClickHelpClose, fontSize: 40);
+        window.closeButton = UiKit.Button(f, "ButtonClose", T("MapClose"), new Vector2(0, -370), new Vector2(320, 90), manager.OnClickHelpClose, fontSize: 40);
         return window;
     }
 
@@ -335,6 +339,7 @@ public static class MapSceneBuilder
         var frame = UiKit.Panel(canvas.Transform, frameName, Vector2.Zero, new Vector2(900, 440));
         var window = frame.GameObject.AddComponent<TrasitionWindow>();
         NoticeBody(frame.Transform, titleId, out close);
+        window.closeButton = close;
         return window;
     }
 
@@ -356,6 +361,7 @@ public static class MapSceneBuilder
         var frame = UiKit.Panel(canvas.Transform, "FrameConfig", Vector2.Zero, new Vector2(900, 440));
         NoticeBody(frame.Transform, "MapConfig", out var close);
         close.OnClick.AddListener(manager.OnClickConfigClose);
+        canvas.GameObject.AddComponent<CanvasWindow>().closeButton = close;
         canvas.GameObject.SetActive(false);
         return canvas.GameObject;
     }
@@ -365,7 +371,10 @@ public static class MapSceneBuilder
         var canvas = UiKit.Canvas("CanvasStageClear", 90);
         var tap = UiObject.CreateStretched("ButtonOk", canvas.Transform).GameObject;
         tap.AddComponent<Image>().Color = new Color(0.02f, 0.03f, 0.1f, 0.18f);
-        tap.AddComponent<Button>().OnClick.AddListener(manager.OnClickAfterStageClearOk);
+        var ok = tap.AddComponent<Button>();
+        ok.OnClick.AddListener(manager.OnClickAfterStageClearOk);
+        // Escape taps it like the screen
+        canvas.GameObject.AddComponent<CanvasWindow>().closeButton = ok;
         var frame = UiObject.CreateStretched("FrameStageClear", canvas.Transform);
         var panel = UiKit.Panel(frame, "ScaleFixEmpty", new Vector2(0, 60), new Vector2(1400, 480), new Vector2(0.5f, 0));
         panel.RectTransform.Pivot = new Vector2(0.5f, 0);

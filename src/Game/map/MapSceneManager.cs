@@ -126,6 +126,8 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel
         innBuffImage?.SetActive(false);
 
         StartCoroutine(SetMapPos());
+        // Escape with no window open brings up the settings
+        WindowStack.Current.onEscapeEmpty = OnClickConfig;
 
         if (com.stageClearFlag)
         {
@@ -271,12 +273,7 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel
         }
     }
 
-    private bool AnyWindowOpen()
-    {
-        foreach (var w in Windows())
-            if (w?.IsVisible() == true) return true;
-        return canvasConfig?.ActiveSelf == true;
-    }
+    private static bool AnyWindowOpen() => WindowStack.Instance is { Count: > 0 };
 
     private IEnumerable<TrasitionWindow?> Windows()
     {

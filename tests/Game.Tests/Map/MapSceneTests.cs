@@ -6,7 +6,6 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
-using SoulCrown.Engine.Ui.Events;
 using SoulCrown.Map;
 using SoulCrown.Persistence;
 using SoulCrown.Tools;
@@ -105,6 +104,19 @@ public sealed class MapSceneTests : IDisposable
             Assert.False(Obj("/CanvasSoul/FrameMenu/ButtonAd").ActiveSelf);
         }
         Assert.True(seen.Count >= 3, "the offer is drawn anew on each visit");
+
+        // until the ad bonus is built its button opens a notice, and Escape closes it
+        CommonData.GetInstance().saveData.level = 3;
+        MapWorld.Open();
+        host.Step(2);
+        host.ClickObject("/CanvasSoul/FrameMenu/ButtonAd");
+        host.Step(20);
+        var notice = Obj("/CanvasAdMovie/FrameAdMovie").GetComponent<TrasitionWindow>()!;
+        Assert.True(notice.IsVisible());
+        Assert.Equal(CommonData.GetInstance().GetText("MapComingLater"), Text("/CanvasAdMovie/FrameAdMovie/Text").Text);
+        host.PressKey(Key.Escape);
+        host.Step(20);
+        Assert.False(notice.IsVisible());
     }
 
     [Fact]
@@ -434,7 +446,35 @@ public sealed class MapSceneTests : IDisposable
         host.Step(20);
         host.PressKey(Key.S);
         host.Step(20);
-        Assert.True(Obj("/CanvasStatus/FrameStatus").GetComponent<TrasitionWindow>()!.IsVisible());
+        var status = Obj("/CanvasStatus/FrameStatus").GetComponent<TrasitionWindow>()!;
+        Assert.True(status.IsVisible());
+
+        // Escape closes the top window; with none open it brings up the settings, and closes them again
+        host.PressKey(Key.Escape);
+        host.Step(20);
+        Assert.False(status.IsVisible());
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.True(Obj("/CanvasConfig").ActiveSelf);
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.False(Obj("/CanvasConfig").ActiveSelf);
+    }
+
+    [Fact]
+    public void EscapeTapsThroughTheAfterClearSequence()
+    {
+        var com = MapWorld.NewGame();
+        MapTourWorld.FirstClearOfHeigen1(com);
+        MapWorld.Open();
+        host.Step(3);
+        host.PressKey(Key.Escape);
+        host.Step(2);
+        Assert.True(Obj("/CanvasStageClear/FrameStageClear/ScaleFixEmpty").ActiveSelf);
+        host.PressKey(Key.Escape);
+        host.Step(5);
+        Assert.False(Obj("/CanvasStageClear").ActiveSelf);
+        Assert.True(Obj(Content + "/ButtonHeigen1").ActiveSelf);
     }
 
     [Fact]
@@ -457,13 +497,14 @@ public sealed class MapSceneTests : IDisposable
         }
         Assert.Same(MapSceneManager.Find(), Obj("/CanvasEquip").GetComponent<EquipWindow>()!.mapSceneManager);
 
-        // settings and the ad bonus are notices for now, never a crash
+        // the settings are a notice for now, never a crash; the open status window is closed first
+        host.PressKey(Key.Escape);
+        host.Step(20);
         host.ClickObject("/CanvasSoul/Buttons/ButtonConfig");
         host.Step(5);
         Assert.True(Obj("/CanvasConfig").ActiveSelf);
         host.ClickObject("/CanvasConfig/FrameConfig/ButtonClose");
         host.Step(5);
         Assert.False(Obj("/CanvasConfig").ActiveSelf);
-        Assert.False(EventSystem.IsPointerOverUi() && Obj("/CanvasConfig").ActiveSelf);
     }
 }
