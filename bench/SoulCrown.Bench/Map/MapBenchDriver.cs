@@ -11,7 +11,8 @@ namespace SoulCrown.Bench.Map;
 public sealed class MapBenchDriver : Behaviour
 {
     private const float Warmup = 3f;
-    private readonly Dictionary<string, (List<double> Own, List<long> Bytes)> samples = new();
+    private readonly Dictionary<string, (List<double> Own, List<long> Bytes, List<double> Frame)> samples = new();
+    private long lastTick;
     private long lastBytes;
     private float phaseStart = -1;
     private string phase = "warmup";
@@ -31,6 +32,9 @@ public sealed class MapBenchDriver : Behaviour
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long allocated = bytes - lastBytes;
         lastBytes = bytes;
+        long tick = Stopwatch.GetTimestamp();
+        double frame = lastTick == 0 ? 0 : Stopwatch.GetElapsedTime(lastTick, tick).TotalMilliseconds;
+        lastTick = tick;
         float now = Time.UnscaledTime;
         if (phaseStart < 0)
         {
@@ -54,19 +58,21 @@ public sealed class MapBenchDriver : Behaviour
         if (phase == "map zooming" && GameObject.Find("/CanvasMap/Scroll View")?.GetComponent<PinchableScrollRect>() is { } scroll)
             scroll.TargetZoom = 1.4f + 0.6f * MathF.Sin((t - Warmup) * 1.6f);
         if (phase is "warmup" or "idle-warmup" || Probe == null) return;
-        if (!samples.TryGetValue(phase, out var s)) samples[phase] = s = (new List<double>(), new List<long>());
+        if (!samples.TryGetValue(phase, out var s)) samples[phase] = s = (new List<double>(), new List<long>(), new List<double>());
         s.Own.Add(Probe.UpdateMs + Probe.DrawMs);
         s.Bytes.Add(allocated);
+        s.Frame.Add(frame);
     }
 
     private void Report()
     {
-        foreach (var (k, (own, bytes)) in samples)
+        foreach (var (k, (own, bytes, frame)) in samples)
         {
             own.Sort();
+            frame.Sort();
             bytes.Sort();
             long zeroFrames = bytes.Count(b => b == 0);
-            Console.WriteLine($"map bench {k}: {own.Count} frames, own work (update + draw submission) median {Pick(own, 0.5):F2} ms " +
+            Console.WriteLine($"map bench {k}: {own.Count} frames, whole frame median {Pick(frame, 0.5):F2} ms; own work (update + draw submission) median {Pick(own, 0.5):F2} ms " +
                 $"p95 {Pick(own, 0.95):F2} ms; allocated per frame median {bytes[bytes.Count / 2]} B, p95 {bytes[Math.Min(bytes.Count - 1, (int)(bytes.Count * 0.95))]} B, " +
                 $"{zeroFrames * 100 / Math.Max(1, bytes.Count)} % of frames allocate nothing");
         }

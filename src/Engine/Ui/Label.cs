@@ -103,6 +103,8 @@ public class Label : Graphic
         float k = MathF.Abs(Transform.LossyScale.X);
         if (k <= 0) return;
         float s = ctx.Scale * k;
+        // glyphs are rasterised at whole eighths of an octave of the zoom, so a zoom sweep does not make every size
+        float rasterScale = k == 1f ? ctx.Scale : ctx.Scale * MathF.Pow(2f, MathF.Round(MathF.Log2(k) * 8f) / 8f);
         var origin = ctx.ToScreen(new System.Numerics.Vector2(rect.X, rect.YMax));
         var placed = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(layout.Items);
         int outlinePx = Outline ? Math.Clamp((int)MathF.Round(OutlineWidth * s), 1, 8) : 0;
@@ -137,7 +139,7 @@ public class Label : Graphic
                     if (pass == 1) ctx.DrawFrame(new UiRect(rect.X + (p.X + p.Size * 0.1f) * k, rect.YMax - p.Baseline * k, p.Advance * 0.8f * k, p.Size * 0.75f * k), c, 1);
                     continue;
                 }
-                int raster = face.RasterHeightForEm(p.Size * s);
+                int raster = face.RasterHeightForEm(p.Size * rasterScale);
                 int ascentPx = (int)(face.Ascender * face.ScaleForRasterHeight(raster));
                 var g = ctx.Glyphs.Get(face, raster, p.Value, pass == 0 ? outlinePx : 0);
                 var (r8, g8, b8, a8) = c.ToBytes();

@@ -48,8 +48,11 @@ public static class UiSystem
     public static List<Canvas> DrawOrder()
     {
         order.Clear();
-        foreach (var c in Canvas.AllEnabled)
+        // indexed: a foreach over the read-only list boxes its enumerator on every draw and every hit test
+        var all = Canvas.AllEnabled;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!c.IsActiveAndEnabled || c.IsDestroyed) continue;
             var parent = c.FindParentCanvas();
             if (parent != null && !c.OverrideSorting) continue;

@@ -87,4 +87,21 @@ public sealed class MapJourneyTests : IDisposable
         Assert.Equal(com.saveData.placeList!.Single(p => p.stageId == "Heigen1").prodCompleteTime, heigen1.prodCompleteTime);
         Assert.Equal(["Heigen1", "Heigen2", "Town1", "Castle1"], saved.placeList!.Select(p => p.stageId));
     }
+
+    [Fact]
+    public void GameSavedInAStageResumesOnTheRealMap()
+    {
+        var com = MapWorld.NewGame();
+        com.saveData.sceneName = StageScenes.Prefix + "Heigen1";
+        com.saveData.mapScale = 1.5f;
+        SaveUtil.Save(0, com.saveData);
+        com.StartNewGame("別人");
+        Assert.True(com.Load(0));
+        Assert.True(RunUntilScene(MapSceneBuilder.SceneName));
+        host.Step(3);
+        Assert.Equal("アルト", com.saveData.name);
+        Assert.True(Obj(Content + "/ButtonHeigen1").ActiveSelf);
+        Assert.Equal(1.5f, Engine.Ui.UiObject.RectOf(Obj(Content)).LocalScale.X, 3);
+        Assert.Equal(MapSceneBuilder.SceneName, SaveUtil.Load(0)!.sceneName);
+    }
 }
