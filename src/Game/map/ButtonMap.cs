@@ -69,7 +69,15 @@ public sealed class ButtonMap : Behaviour
         }
         GameObject.SetActive(true);
         if (text != null)
+        {
             text.Text = placeData.markNew ? com.GetText("StageNew") + stageName : stageName;
+            // the dark plate behind the name fits the name
+            if (GameObject.FindChild("Plate") is { } plate)
+            {
+                var rt = UiObject.RectOf(plate);
+                rt.SetSize(new System.Numerics.Vector2(MathF.Min(text.PreferredWidth + 44, text.RectTransform.Size.X + 20), rt.Size.Y));
+            }
+        }
         bool clearMark = placeData.clear;
         if (stageId == StageExitRoute.HeroineCastleId && HeroineChecks.CheckAlizeTukamattenai(com.saveData))
             clearMark = false;

@@ -267,7 +267,10 @@ public static class MapSceneBuilder
         var name = UiKit.Text(f, "BigIconText", "", new Vector2(110, -80), new Vector2(820, 96), 56, anchor: top);
         name.Color = HeroWindowLayoutsGold;
         name.VerticalAlign = VerticalAlign.Middle;
-        var level = UiKit.Text(f, "EnemyLevelText", "", new Vector2(110, -160), new Vector2(820, 60), 38, anchor: top);
+        // the level's colours (green far below the hero, red far above) read on parchment
+        var levelCard = UiKit.Card(f, "EnemyLevelCard", new Vector2(-100, -168), new Vector2(400, 64), top);
+        levelCard.RaycastTarget = false;
+        var level = UiKit.Text(f, "EnemyLevelText", "", new Vector2(-100, -168), new Vector2(360, 60), 36, outline: false, anchor: top);
         level.VerticalAlign = VerticalAlign.Middle;
 
         var area = UiKit.Card(f, "ScrollArea", new Vector2(0, 20), new Vector2(1040, 400));

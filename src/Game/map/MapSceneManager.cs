@@ -368,6 +368,7 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel
         if (bigIconText != null) bigIconText.Text = button.stageName;
         clickedButtonMap = button;
         if (enemyLevelText != null) enemyLevelText.Text = "";
+        var levelCard = frameIconDetail?.GameObject.FindChild("EnemyLevelCard");
         var place = button.placeData;
 
         if (detailText != null)
@@ -375,6 +376,7 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel
 
         if (!save.defeatMaouFlag && enemyLevelText != null && StageRow(id) is { } row && row.enemyLevel >= 1)
             enemyLevelText.Text = string.Format(com.GetText("EnemyLevel"), MapRules.EnemyLevelNumber(row.enemyLevel, save.level));
+        levelCard?.SetActive(enemyLevelText != null && enemyLevelText.Text.Length > 0);
 
         bool cleared = place?.clear ?? false;
         if (endlessToggle != null)
