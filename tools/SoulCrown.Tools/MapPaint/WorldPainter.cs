@@ -39,6 +39,10 @@ internal sealed class WorldPainter
 
     public Paint Picture => paint;
 
+    /// <summary>Small islands off the coasts (x, y, radius in map pixels).</summary>
+    private static readonly (float x, float y, float r)[] Islets =
+        [(260, 620, 90), (330, 1380, 70), (1250, 1620, 80), (2250, 90, 60), (3000, 560, 80), (1850, 1640, 60)];
+
     private static (float, float, float) Biome(string kind) => kind switch
     {
         "forest" => (0.20f, 0.42f, 0.20f),
@@ -46,7 +50,7 @@ internal sealed class WorldPainter
         "cave" => (0.52f, 0.45f, 0.33f),
         "tower" => (0.48f, 0.55f, 0.38f),
         "volcano" => (0.36f, 0.22f, 0.18f),
-        "snow" or "snowtown" or "icecave" => (0.88f, 0.91f, 0.96f),
+        "snow" or "snowtown" or "icecave" => (0.83f, 0.87f, 0.94f),
         "darktower" => (0.56f, 0.56f, 0.64f),
         "hills" => (0.56f, 0.64f, 0.33f),
         "sky" => (0.50f, 0.70f, 0.42f),
@@ -97,8 +101,14 @@ internal sealed class WorldPainter
                     d[k] = MathF.Sqrt(dx * dx + dy * dy);
                     if (d[k] < best) { best = d[k]; bi = k; }
                 }
-                float coastNoise = (n3.Fbm(x / 180f, y / 180f) - 0.5f) * 0.35f;
+                // small and large wiggles: coves, and a few bays and headlands
+                float coastNoise = (n3.Fbm(x / 180f, y / 180f) - 0.5f) * 0.35f + (n4.Fbm(x / 650f + 7, y / 650f) - 0.5f) * 0.95f;
                 float v = 1 - best / Reach + coastNoise;
+                foreach (var (ix, iy, ir) in Islets)
+                {
+                    float ddx = x - ix, ddy = y - iy;
+                    v = MathF.Max(v, 1 - MathF.Sqrt(ddx * ddx + ddy * ddy) / ir + (n3.Fbm(x / 60f, y / 60f) - 0.5f) * 1.1f - 0.2f);
+                }
                 // the frame's edge is always sea
                 float edge = MathF.Min(MathF.Min(x, W - 1 - x), MathF.Min(y, H - 1 - y));
                 if (edge < 160) v -= (160 - edge) / 160f * 0.6f;
