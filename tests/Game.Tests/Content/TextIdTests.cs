@@ -201,7 +201,12 @@ public sealed partial class TextIdTests : IDisposable
 
     /// <summary>The scenes whose texts are loaded where the file's code runs, the common one first.</summary>
     internal static IEnumerable<string> ScenesFor(string path, IReadOnlyList<string> stageIds) =>
-        path.StartsWith("src/Game/battle/", StringComparison.Ordinal) ? ["c", .. stageIds] : ["c"];
+        path.StartsWith("src/Game/battle/", StringComparison.Ordinal) ? ["c", .. stageIds]
+        : path.StartsWith("src/Game/map/", StringComparison.Ordinal) ? ["c", MapTexts]
+        : ["c"];
+
+    /// <summary>The world map's own text scene (map code runs only in the map).</summary>
+    private const string MapTexts = "map";
 
     internal static List<string> Problems(IReadOnlyList<SourceFile> files, string table, IReadOnlyList<string> stageIds)
     {
@@ -226,7 +231,8 @@ public sealed partial class TextIdTests : IDisposable
                 Part.End => $"no text id ends with \"{use.Id}\"",
                 _ => $"no text id holds \"{use.Id}\"",
             };
-            var where = scenes.Count == 1 ? "the common scene \"c\"" : "the common scene \"c\" or a stage's scene";
+            var where = scenes.Count == 1 ? "the common scene \"c\""
+                : scenes[1] == MapTexts ? "the common scene \"c\" or the map's scene" : "the common scene \"c\" or a stage's scene";
             problems.Add(use.Part == Part.Whole
                 ? $"{use.File.Where(use.Offset)}: {what} is not in {where}"
                 : $"{use.File.Where(use.Offset)}: {what} in {where}");
@@ -290,7 +296,9 @@ public sealed partial class TextIdTests : IDisposable
         if (!SceneManager.IsRegistered(LoadingManager.SceneName))
             SceneManager.Register(LoadingManager.SceneName, LoadingSceneBuilder.Build);
         var scenes = StageScenes.StageIds().Select(id => (Scene: StageScenes.Prefix + id, Texts: id))
-            .Append((Scene: LoadingManager.SceneName, Texts: "c")).ToList();
+            .Append((Scene: LoadingManager.SceneName, Texts: "c"))
+            .Append((Scene: SoulCrown.Map.MapSceneBuilder.SceneName, Texts: MapTexts)).ToList();
+        SceneManager.Register(SoulCrown.Map.MapSceneBuilder.SceneName, _ => SoulCrown.Map.MapSceneBuilder.Build());
         var problems = new List<string>();
         foreach (var (scene, texts) in scenes)
         {
