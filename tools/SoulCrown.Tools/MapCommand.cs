@@ -4,18 +4,21 @@ using SoulCrown.Engine.Scenes;
 
 namespace SoulCrown.Tools;
 
-/// <summary>"map [--shots DIR]": opens the world map with a new game; with a folder, tours it and saves screenshots.</summary>
+/// <summary>"map [--shots DIR] [--size WxH]": opens the world map with a new game; with a folder, tours it and saves screenshots.</summary>
 internal static class MapCommand
 {
     public static int Run(string[] args)
     {
         string? shots = null;
+        int width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--shots" && i + 1 < args.Length) shots = Path.GetFullPath(args[++i]);
+            else if (args[i] == "--size" && i + 1 < args.Length && args[++i].Split('x') is [var w, var h]
+                     && int.TryParse(w, out width) && int.TryParse(h, out height)) { }
             else
             {
-                Console.Error.WriteLine("usage: SoulCrown.Tools map [--shots DIR]");
+                Console.Error.WriteLine("usage: SoulCrown.Tools map [--shots DIR] [--size WxH]");
                 return 2;
             }
         }
@@ -42,6 +45,6 @@ internal static class MapCommand
                 }
             };
         });
-        return new WindowHost("SoulCrown map").Run(launch);
+        return new WindowHost("SoulCrown map", width, height).Run(launch);
     }
 }

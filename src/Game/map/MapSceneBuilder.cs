@@ -90,6 +90,8 @@ public static class MapSceneBuilder
     private static void BuildMapCanvas(MapSceneManager manager, MapLayout? layout)
     {
         var canvas = UiKit.Canvas("CanvasMap", 0);
+        // the map fills the window whatever its shape; the panels keep to its corners
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         manager.canvasMap = canvas.GameObject;
         var back = UiObject.CreateStretched("Sea", canvas.Transform).GameObject.AddComponent<Image>();
         back.Color = Color.FromBytes(28, 58, 96);
@@ -200,6 +202,7 @@ public static class MapSceneBuilder
     private static void BuildStatusCanvas(MapSceneManager manager)
     {
         var canvas = UiKit.Canvas("CanvasSoul", 10);
+        canvas.ScaleMode = CanvasScaleMode.Expand;
         var menu = UiKit.Panel(canvas.Transform, "FrameMenu", new Vector2(24, -24), new Vector2(760, 210), new Vector2(0, 1));
         menu.RectTransform.Pivot = new Vector2(0, 1);
         var m = menu.Transform;

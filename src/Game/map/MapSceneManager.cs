@@ -250,7 +250,20 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel
         }
         if (playSoundClickProdSoul > 0)
             playSoundClickProdSoul -= Time.DeltaTime;
+        KeepMapFillingTheView();
         KeyboardShortcuts();
+    }
+
+    /// <summary>A wide window must not zoom out past the picture's edges.</summary>
+    private void KeepMapFillingTheView()
+    {
+        if (scrollView == null || mapContent == null) return;
+        var view = scrollView.ViewRect.Rect;
+        var size = mapContent.Size;
+        if (size.X <= 0 || size.Y <= 0) return;
+        float min = MathF.Max(MapSceneBuilder.MinZoom, MathF.Max(view.Width / size.X, view.Height / size.Y));
+        scrollView.MinZoom = MathF.Min(min, scrollView.MaxZoom);
+        if (scrollView.TargetZoom < scrollView.MinZoom) scrollView.TargetZoom = scrollView.MinZoom;
     }
 
     /// <summary>The main buttons from the keyboard, while no window covers the map.</summary>
