@@ -104,4 +104,24 @@ public sealed class MapJourneyTests : IDisposable
         Assert.Equal(1.5f, Engine.Ui.UiObject.RectOf(Obj(Content)).LocalScale.X, 3);
         Assert.Equal(MapSceneBuilder.SceneName, SaveUtil.Load(0)!.sceneName);
     }
+
+    [Fact]
+    public void DefeatReturnsToTheMapWithNoClearSequence()
+    {
+        var com = MapWorld.NewGame(seed: 3);
+        host.LoadScene(StageScenes.Prefix + "Heigen1");
+        host.Step(2);
+        var stage = GameObject.Find("/CanvasHP", includeInactive: true)!.GetComponent<BattleStage>()!;
+        com.saveData.hp = 1;
+        com.saveData.vitality = 1;
+        Time.TimeScale = 5f;
+        Assert.True(host.RunUntil(() => stage.status == BattleStage.Status.playerDied, 30 * 60 * 5));
+        host.ClickObject("/CanvasMenu/ButtonDied");
+        Assert.True(RunUntilScene(MapSceneBuilder.SceneName));
+        host.Step(3);
+        Assert.False(Obj("/CanvasStageClear").ActiveSelf);
+        Assert.True(Obj(Content + "/ButtonHeigen1").ActiveSelf);
+        Assert.False(Obj(Content + "/ButtonHeigen1/ImageClear").ActiveSelf);
+        Assert.False(Obj(Content + "/ButtonHeigen2").ActiveSelf);
+    }
 }

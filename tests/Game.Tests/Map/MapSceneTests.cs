@@ -80,6 +80,40 @@ public sealed class MapSceneTests : IDisposable
     }
 
     [Fact]
+    public void TwoFingersPinchTheMapAroundThePointBetweenThem()
+    {
+        MapWorld.NewGame();
+        MapWorld.Open();
+        host.Step(5);
+        var canvas = Canvas.Of(Obj(Content))!;
+        var centre = new Vector2(500, 300);
+        Vector2 Fraction()
+        {
+            var r = ContentRect.WorldRect;
+            var w = canvas.ScreenToCanvas(centre);
+            return new Vector2((w.X - r.X) / r.Width, (w.Y - r.Y) / r.Height);
+        }
+        var under = Fraction();
+        var scroll = Obj("/CanvasMap/Scroll View").GetComponent<PinchableScrollRect>()!;
+        for (int i = 0; i <= 20; i++)
+        {
+            float spread = 100 + i * 5;
+            var phase = i == 0 ? TouchPhase.Began : TouchPhase.Moved;
+            host.SetTouches(new Touch(0, centre - new Vector2(spread, 0), phase), new Touch(1, centre + new Vector2(spread, 0), phase));
+            host.Step();
+        }
+        Assert.True(scroll.IsPinching && scroll.IsPanBlocked);
+        Assert.Equal(2f, scroll.TargetZoom, 2);          // the fingers spread to twice their distance
+        host.SetTouches();
+        host.Step(40);
+        Assert.False(scroll.IsPinching || scroll.IsPanBlocked);
+        Assert.Equal(2f, ContentRect.LocalScale.X, 2);
+        // the spot between the fingers is still under them
+        var now = Fraction();
+        Assert.True(Vector2.Distance(under, now) < 0.002f, $"{under} became {now}");
+    }
+
+    [Fact]
     public void AdButtonShowsTheOfferOnlyWhenItBeatsTheRunningBonus()
     {
         var seen = new HashSet<int>();
