@@ -47,6 +47,7 @@ public static class MapBench
                 Application.TargetFrameRate = paced ? 30 : 0;
                 driver.Probe = probe;
                 driver.Seconds = seconds;
+                driver.Paced = paced;
                 SceneManager.LoadScene(CommonData.MapSceneName);
             };
         });

@@ -21,6 +21,9 @@ public sealed class MapBenchDriver : Behaviour
     public StageFrameProbe? Probe;
     public float Seconds = 6f;
 
+    /// <summary>Hold 30 frames a second like the game, or run flat out (the default) to see the frame's whole cost.</summary>
+    public bool Paced;
+
     public override void Start()
     {
         DontDestroyOnLoad(GameObject);
@@ -35,6 +38,8 @@ public sealed class MapBenchDriver : Behaviour
         long tick = Stopwatch.GetTimestamp();
         double frame = lastTick == 0 ? 0 : Stopwatch.GetElapsedTime(lastTick, tick).TotalMilliseconds;
         lastTick = tick;
+        // the map's start-up puts the game's 30 frames a second back; unpaced runs keep taking it off
+        if (!Paced) Application.TargetFrameRate = 0;
         float now = Time.UnscaledTime;
         if (phaseStart < 0)
         {

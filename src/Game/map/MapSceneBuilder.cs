@@ -162,6 +162,7 @@ public static class MapSceneBuilder
         image.Sprite = MapArt.LoadSprite(MapArt.IconPath(place.kind));
         if (image.Sprite == null) image.Sprite = UiStyle.Knob;
         var button = go.AddComponent<Button>();
+        button.TargetGraphic = image;     // hover and press tint the medallion
         var map = go.AddComponent<ButtonMap>();
         map.soundClickProdSoul = collect;
         button.OnClick.AddListener(map.OnClick);
