@@ -1,0 +1,8 @@
+namespace SoulCrown.Engine.Timeline;
+
+public enum PlayState
+{
+    Stopped,
+    Playing,
+    Paused,
+}
