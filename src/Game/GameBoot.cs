@@ -23,6 +23,7 @@ public static class GameBoot
         Audio.AudioManager.Register();
         Battle.StageScenes.Register();
         Map.MapSceneBuilder.Register();
+        Story.StoryScenes.Register();
         // until the front end's start-up check exists, the first scene is the engine's title card
         if (!SceneManager.IsRegistered(StartupScene))
             SceneManager.Register(StartupScene, _ => new GameObject("Splash").AddComponent<SplashScreen>());

@@ -193,10 +193,12 @@ public sealed class TimelinePlayer : Behaviour
         for (int t = 0; t < list.Length; t++)
         {
             var track = asset.Tracks[t];
+            // the mixer first: a track may fill in its clips (their places) before they make their data
+            var mixer = track.CreateMixer(this);
             var behaviours = new object[track.Clips.Count];
             for (int i = 0; i < behaviours.Length; i++)
                 behaviours[i] = track.Clips[i].Asset.CreateBehaviour(this);
-            var g = new Graph { Track = track, Mixer = track.CreateMixer(this), Behaviours = behaviours };
+            var g = new Graph { Track = track, Mixer = mixer, Behaviours = behaviours };
             g.Frame.Player = this;
             g.Frame.Track = track;
             g.Frame.Binding = bindings.TryGetValue(track, out var b) ? b : null;

@@ -2,7 +2,7 @@ namespace SoulCrown.Engine.Timeline;
 
 /// <summary>
 /// The track kinds a timeline file may name ("track KIND ..."). The engine's own are activation, animation
-/// and camera; a game adds its kinds (subtitles, music...) with <see cref="Register"/>.
+/// camera and fade; a game adds its kinds (subtitles, music...) with <see cref="Register"/>.
 /// </summary>
 public sealed class TrackKinds
 {
@@ -13,6 +13,7 @@ public sealed class TrackKinds
         Register("activation", () => new ActivationTrack());
         Register("animation", () => new AnimationTrack());
         Register("camera", () => new CameraTrack());
+        Register("fade", () => new FadeTrack());
     }
 
     /// <summary>The kinds every timeline read without its own list sees.</summary>
