@@ -17,8 +17,8 @@ public static class StoryScenes
     {
         ["OpeningScene"] = cam =>
         {
-            StorySets.WorldBoard(cam).LocalPosition = SecondSet;
             StorySets.CastleHall(cam);
+            StorySets.WorldBoard(cam).LocalPosition = SecondSet;   // its night sky; the hall is closed
             StoryFigures.Alize(null, new Vector3(0, 0.4f, 12.2f), 180);
             StoryFigures.Hero(null, new Vector3(0, 0, -2), 0);
         },
