@@ -20,8 +20,9 @@ public sealed class CutSceneExit : Behaviour
     public const string ReviewScene = "ReviewScene";
     public const string EndingGood = "EndingAlizeShinu";
     public const string EndingBad = "EndingSceneBad";
+    public const string EmpireNameScene = "EmpireNameScene";
 
-    /// <summary>map | scene NAME | ending | hint | review | title</summary>
+    /// <summary>map | scene NAME | empire | ending | hint | review | title</summary>
     public string next = "map";
     public bool stopAllBgm = true;
     public float fadeBgmTime = 1f;
@@ -58,7 +59,7 @@ public sealed class CutSceneExit : Behaviour
         }
     }
 
-    /// <summary>The scene a "next" value leads to; the hint and review fall back to the title, the title to the map, while they do not exist.</summary>
+    /// <summary>The scene a "next" value leads to; the naming scene falls back to the map, the hint and review to the title, the title to the map, while they do not exist.</summary>
     public static string Resolve(string next, SaveData save)
     {
         var words = next.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
@@ -68,6 +69,7 @@ public sealed class CutSceneExit : Behaviour
         {
             "map" => CommonData.MapSceneName,
             "scene" => words[1],
+            "empire" => Or(EmpireNameScene, CommonData.MapSceneName),
             "ending" => EndingFor(save),
             "hint" => Or(HintScene, title),
             "review" => Or(ReviewScene, title),
@@ -83,17 +85,17 @@ public sealed class CutSceneExit : Behaviour
     public static void Check(TimelineAsset asset)
     {
         var next = asset.GetSetting("next")
-            ?? throw new TimelineFormatException(asset.Source, 0, "expected a \"set next map|scene NAME|ending|hint|review|title\" line");
+            ?? throw new TimelineFormatException(asset.Source, 0, "expected a \"set next map|scene NAME|empire|ending|hint|review|title\" line");
         int line = asset.SettingLine("next");
         var words = next.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         bool ok = words switch
         {
-            ["map"] or ["ending"] or ["hint"] or ["review"] or ["title"] => true,
+            ["map"] or ["empire"] or ["ending"] or ["hint"] or ["review"] or ["title"] => true,
             ["scene", _] => true,
             _ => false,
         };
         if (!ok)
-            throw new TimelineFormatException(asset.Source, line, $"next: expected map, scene NAME, ending, hint, review or title, found \"{next}\"");
+            throw new TimelineFormatException(asset.Source, line, $"next: expected map, scene NAME, empire, ending, hint, review or title, found \"{next}\"");
         if (words[0] == "scene" && !SceneManager.IsRegistered(words[1]))
             throw new TimelineFormatException(asset.Source, line, $"next: no scene \"{words[1]}\" is registered");
     }

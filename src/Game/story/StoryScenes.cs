@@ -28,6 +28,7 @@ public static class StoryScenes
             StorySets.CastleHall(cam, fallen: true).LocalPosition = SecondSet;
             StoryFigures.Alize(null, new Vector3(0, 0.4f, 12.2f), 180);
             StoryFigures.Hero(null, new Vector3(0, 0, 9), 0);
+            StoryFigures.Hero(null, SecondSet + new Vector3(0, 0, 6), 0, name: "HeroFallen");
             StoryFigures.BladeLord(null, new Vector3(0, 0, -3), 0).GameObject.SetActive(false);
             for (int i = 0; i < 4; i++)
                 StoryFigures.Soldier(null, new Vector3(i < 2 ? -2.5f + i : 1.5f + i - 2, 0, -4 - (i % 2)), 0, "Soldier" + i).GameObject.SetActive(false);
