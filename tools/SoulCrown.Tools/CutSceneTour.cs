@@ -18,6 +18,7 @@ internal sealed class CutSceneTour : Behaviour
     public bool QuitAtEnd = true;
 
     private CutSceneController? controller;
+    private CutSceneExit? exit;
     private float stopped;
     private int shots;
     private bool skipShown, skipDone;
@@ -25,14 +26,18 @@ internal sealed class CutSceneTour : Behaviour
 
     public override void Update()
     {
-        controller ??= FindObjectOfType<CutSceneController>();
-        if (controller is null) return;
-        var exit = controller.nextSceneObj?.GetComponent<CutSceneExit>();
         if (exit?.Target != null)
         {
             Console.WriteLine($"{SceneManager.ActiveScene.Name}: moves on to {exit.Target}");
             if (QuitAtEnd) Application.Quit();
             return;
+        }
+        if (controller is null)
+        {
+            // the exit is kept from the start: the scene it leaves is gone by the time it has chosen
+            controller = FindObjectOfType<CutSceneController>();
+            exit = controller?.nextSceneObj?.GetComponent<CutSceneExit>();
+            if (controller is null) return;
         }
         if (!skipDone && SkipAt >= 0f && controller.timeline is { } tl && tl.Time >= SkipAt && !controller.pauseTextFlag)
         {

@@ -23,7 +23,10 @@ public static class CutSceneBuilder
     public const string CameraName = "Main Camera";
     public const string Folder = "timelines/";
 
-    public static void Build(string sceneName, Action<Camera> stage)
+    public static void Build(string sceneName, Action<Camera> stage) => Build(sceneName, stage, () => Load(sceneName));
+
+    /// <summary>The same with the timeline from <paramref name="load"/> (tests and tools build scenes from text).</summary>
+    public static void Build(string sceneName, Action<Camera> stage, Func<TimelineAsset> load)
     {
         var camGo = new GameObject(CameraName) { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
@@ -82,7 +85,7 @@ public static class CutSceneBuilder
         controller.nextSceneObj = exitGo;
         try
         {
-            var asset = Load(sceneName);
+            var asset = load();
             player.Asset = asset;
             exit.next = asset.GetSetting("next")!;
         }
