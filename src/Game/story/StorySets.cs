@@ -30,15 +30,16 @@ internal static class StorySets
     {
         Sky(cam, night ? new Color(0.05f, 0.06f, 0.14f) : new Color(0.55f, 0.7f, 0.9f), night ? new Color(0.3f, 0.3f, 0.45f) : new Color(0.55f, 0.55f, 0.6f));
         var t = Root("CastleHall");
-        P(t, "Floor", PrimitiveType.Box, new Vector3(0, -0.05f, 6), new Vector3(14, 0.1f, 22), new Color(0.82f, 0.8f, 0.76f));
+        var wall = fallen ? new Color(0.5f, 0.34f, 0.36f) : Stone;
+        P(t, "Floor", PrimitiveType.Box, new Vector3(0, -0.05f, 6), new Vector3(14, 0.1f, 22), fallen ? new Color(0.42f, 0.26f, 0.27f) : new Color(0.82f, 0.8f, 0.76f));
         P(t, "Carpet", PrimitiveType.Box, new Vector3(0, 0.01f, 6), new Vector3(2.2f, 0.02f, 20), fallen ? new Color(0.35f, 0.05f, 0.06f) : new Color(0.55f, 0.12f, 0.16f));
-        P(t, "BackWall", PrimitiveType.Box, new Vector3(0, 4, 15), new Vector3(14, 8, 0.4f), Stone);
+        P(t, "BackWall", PrimitiveType.Box, new Vector3(0, 4, 15), new Vector3(14, 8, 0.4f), wall);
         foreach (float x in new[] { -7f, 7f })
-            P(t, "SideWall", PrimitiveType.Box, new Vector3(x, 4, 6), new Vector3(0.4f, 8, 22), Stone);
+            P(t, "SideWall", PrimitiveType.Box, new Vector3(x, 4, 6), new Vector3(0.4f, 8, 22), wall);
         for (int i = 0; i < 5; i++)
             foreach (float x in new[] { -4.5f, 4.5f })
             {
-                P(t, "Pillar", PrimitiveType.Cylinder, new Vector3(x, 3, i * 3.5f - 2), new Vector3(0.7f, 6, 0.7f), new Color(0.9f, 0.88f, 0.84f));
+                P(t, "Pillar", PrimitiveType.Cylinder, new Vector3(x, 3, i * 3.5f - 2), new Vector3(0.7f, 6, 0.7f), fallen ? new Color(0.45f, 0.32f, 0.34f) : new Color(0.9f, 0.88f, 0.84f));
                 P(t, "Banner", PrimitiveType.Box, new Vector3(x * 0.88f, 4.2f, i * 3.5f - 2), new Vector3(0.8f, 2.2f, 0.05f),
                     fallen ? new Color(0.6f, 0.05f, 0.08f) : new Color(0.35f, 0.5f, 0.9f));
             }
@@ -167,6 +168,7 @@ internal static class StorySets
         }
         var castle = new GameObject("FarCastle", t).Transform;
         castle.LocalPosition = new Vector3(-14, 0, 40);
+        P(castle, "Mound", PrimitiveType.Sphere, new Vector3(0, -2.5f, 0), new Vector3(14, 7, 12), new Color(0.33f, 0.58f, 0.3f));
         foreach (float x in new[] { -2f, 0f, 2f })
         {
             float h = x == 0f ? 8f : 5.5f;
