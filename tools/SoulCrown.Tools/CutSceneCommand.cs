@@ -11,7 +11,7 @@ namespace SoulCrown.Tools;
 internal static class CutSceneCommand
 {
     public const string Usage =
-        "usage: SoulCrown.Tools cutscene <scene|all> [--headless] [--tap] [--name NAME] [--empire NAME] [--shots DIR] [--skip-at SECONDS]";
+        "usage: SoulCrown.Tools cutscene <scene|all> [--headless] [--tap] [--name NAME] [--empire NAME] [--shots DIR] [--skip-at SECONDS] [--speed S]";
 
     public static int Run(string[] args)
     {
@@ -22,7 +22,7 @@ internal static class CutSceneCommand
         }
         bool headless = false, tap = false;
         string name = "ユウ", empire = "", shots = "";
-        float skipAt = -1f;
+        float skipAt = -1f, speed = 1f;
         for (int i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -36,6 +36,7 @@ internal static class CutSceneCommand
                     case "--empire": empire = Next(); break;
                     case "--shots": shots = Path.GetFullPath(Next()); break;
                     case "--skip-at": skipAt = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--speed": speed = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                     default: throw new ArgumentException($"unknown option \"{args[i]}\"");
                 }
             }
@@ -53,7 +54,7 @@ internal static class CutSceneCommand
                 Console.Error.WriteLine($"no cut scene \"{s}\"; scenes: {string.Join(", ", StoryScenes.Names)}");
                 return 2;
             }
-        return headless ? RunHeadless(scenes, tap, name, empire) : RunWindow(scenes[0], tap, name, empire, shots, skipAt);
+        return headless ? RunHeadless(scenes, tap, name, empire) : RunWindow(scenes[0], tap, name, empire, shots, skipAt, speed);
     }
 
     private static void Prepare(string name, string empire)
@@ -78,7 +79,7 @@ internal static class CutSceneCommand
         return failed == 0 ? 0 : 1;
     }
 
-    private static int RunWindow(string scene, bool tap, string name, string empire, string shots, float skipAt)
+    private static int RunWindow(string scene, bool tap, string name, string empire, string shots, float skipAt, float speed)
     {
         const string launch = "CutSceneLaunch";
         SceneManager.Register(launch, _ =>
@@ -91,6 +92,7 @@ internal static class CutSceneCommand
                 tour.Tap = tap;
                 tour.Folder = shots.Length > 0 ? shots : null;
                 tour.SkipAt = skipAt;
+                tour.Speed = speed;
                 tour.QuitAtEnd = tap || shots.Length > 0;
                 EngineObject.DontDestroyOnLoad(tour.GameObject);
                 SceneManager.LoadScene(scene);

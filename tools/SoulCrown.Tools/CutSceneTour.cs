@@ -17,6 +17,9 @@ internal sealed class CutSceneTour : Behaviour
     public float Wait = 1.2f;
     public bool QuitAtEnd = true;
 
+    /// <summary>Game speed while the scene plays (the controller sets 1 when it starts); taps and blinking keep real time.</summary>
+    public float Speed = 1f;
+
     private CutSceneController? controller;
     private CutSceneExit? exit;
     private float stopped;
@@ -32,6 +35,7 @@ internal sealed class CutSceneTour : Behaviour
             if (QuitAtEnd) Application.Quit();
             return;
         }
+        if (Speed != 1f && controller != null && controller.timeline?.State == Engine.Timeline.PlayState.Playing) Time.TimeScale = Speed;
         if (controller is null)
         {
             // the exit is kept from the start: the scene it leaves is gone by the time it has chosen

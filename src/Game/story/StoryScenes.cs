@@ -97,13 +97,12 @@ public static class StoryScenes
 
     public static IEnumerable<string> Names => stages.Keys;
 
-    /// <summary>Registers every story scene that nobody registered yet.</summary>
+    /// <summary>Registers every story scene; these names belong to the story, so a stand-in registered earlier is replaced.</summary>
     public static void Register()
     {
         StoryTracks.Register();
         foreach (var (name, stage) in stages)
-            if (!SceneManager.IsRegistered(name))
-                SceneManager.Register(name, _ => CutSceneBuilder.Build(name, stage));
+            SceneManager.Register(name, _ => CutSceneBuilder.Build(name, stage));
     }
 
     private static void Council(Camera cam, bool crater)

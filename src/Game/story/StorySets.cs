@@ -30,6 +30,11 @@ internal static class StorySets
     {
         Sky(cam, night ? new Color(0.05f, 0.06f, 0.14f) : new Color(0.55f, 0.7f, 0.9f), night ? new Color(0.3f, 0.3f, 0.45f) : new Color(0.55f, 0.55f, 0.6f));
         var t = Root("CastleHall");
+        if (night && GameObject.Find("Directional Light")?.GetComponent<Light>() is { } moon)
+        {
+            moon.Intensity = 0.45f;
+            moon.Color = new Color(0.6f, 0.65f, 0.95f);
+        }
         var wall = fallen ? new Color(0.5f, 0.34f, 0.36f) : Stone;
         P(t, "Floor", PrimitiveType.Box, new Vector3(0, -0.05f, 6), new Vector3(14, 0.1f, 22), fallen ? new Color(0.42f, 0.26f, 0.27f) : new Color(0.82f, 0.8f, 0.76f));
         P(t, "Carpet", PrimitiveType.Box, new Vector3(0, 0.01f, 6), new Vector3(2.2f, 0.02f, 20), fallen ? new Color(0.35f, 0.05f, 0.06f) : new Color(0.55f, 0.12f, 0.16f));
@@ -168,7 +173,7 @@ internal static class StorySets
         }
         var castle = new GameObject("FarCastle", t).Transform;
         castle.LocalPosition = new Vector3(-14, 0, 40);
-        P(castle, "Mound", PrimitiveType.Sphere, new Vector3(0, -2.5f, 0), new Vector3(14, 7, 12), new Color(0.33f, 0.58f, 0.3f));
+        P(castle, "Mountain", PrimitiveType.Cone, new Vector3(0, -11.5f, 0), new Vector3(30, 24, 26), new Color(0.33f, 0.55f, 0.32f));
         foreach (float x in new[] { -2f, 0f, 2f })
         {
             float h = x == 0f ? 8f : 5.5f;

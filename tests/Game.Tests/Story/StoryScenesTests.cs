@@ -49,9 +49,9 @@ public sealed class StoryScenesTests : IDisposable
     public void PlaysFromStartToItsNextSceneTappingThroughEveryPause(string scene)
     {
         var result = CutSceneRun.Run(host, scene);
+        Assert.Empty(result.BindFaults);
         Assert.Null(result.Fault);
         Assert.NotNull(result.Target);
-        var controller = GameObject.FindObjectOfType<CutSceneController>(includeInactive: true);
         var asset = CutSceneBuilder.Load(scene);
         int stops = asset.TracksOf<CutSceneSubtitleTrack>().SelectMany(t => t.Clips)
             .Count(c => ((CutSceneSubtitleClip)c.Asset).pauseType != PauseType.None && c.Start > 0);

@@ -8,7 +8,8 @@ using SoulCrown.Ui;
 namespace SoulCrown.DevKit.Story;
 
 /// <summary>What one headless run of a cut scene saw.</summary>
-public sealed record CutSceneRunResult(string Scene, double Length, int Taps, int Frames, string? Target, string? Fault, IReadOnlyList<string> Subtitles);
+public sealed record CutSceneRunResult(string Scene, double Length, int Taps, int Frames, string? Target, string? Fault, IReadOnlyList<string> Subtitles,
+    IReadOnlyList<string> BindFaults);
 
 /// <summary>
 /// Plays a cut scene headless at a fixed step, tapping the screen whenever a subtitle stops it (when asked),
@@ -23,6 +24,7 @@ public static class CutSceneRun
             ?? throw new InvalidOperationException($"scene \"{scene}\" has no cut scene controller");
         var exit = controller.nextSceneObj!.GetComponent<CutSceneExit>()!;
         double length = controller.timeline?.Asset?.Duration ?? 0;
+        var bindFaults = controller.timeline?.Bind() ?? [];
         var seen = new List<string>();
         int taps = 0, frames = 0;
         string? fault = null;
@@ -48,6 +50,6 @@ public static class CutSceneRun
         }
         if (fault is null && exit.Target is null)
             fault = $"no next scene after {frames} frames (timeline {controller.timeline?.State}, {controller.timeline?.Time:0.0} s)";
-        return new CutSceneRunResult(scene, length, taps, frames, exit.Target, fault, seen);
+        return new CutSceneRunResult(scene, length, taps, frames, exit.Target, fault, seen, bindFaults);
     }
 }
