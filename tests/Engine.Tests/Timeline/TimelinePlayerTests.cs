@@ -4,6 +4,7 @@ using SoulCrown.Engine.Rendering;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timeline;
 using SoulCrown.Engine.Timing;
+using SoulCrown.Engine.Ui;
 using static SoulCrown.Engine.Tests.Timeline.TimelineReaderTests;
 
 namespace SoulCrown.Engine.Tests.Timeline;
@@ -124,6 +125,19 @@ public sealed class TimelinePlayerTests : IDisposable
         host.Step(7, 0.1f);
         Assert.Equal(new Vector3(5, 5, 5), cam.Transform.Position);
         Assert.Equal(42f, cam.FieldOfView, 3);   // the second clip leaves the field of view as 0.9 showed it
+    }
+
+    [Fact]
+    public void AFadeSetsTheGraphicsOpacityAcrossItsClip()
+    {
+        Image? cover = null;
+        Scene("track fade F bind=Cover\nclip 0 1 alpha=1>0\nlength 2\n", true,
+            () => cover = UiObject.CreateStretched("Cover", UiObject.CreateCanvas("C").Transform).GameObject.AddComponent<Image>());
+        Assert.Equal(1f, cover!.Color.A, 3);
+        host.Step(5, 0.1f);
+        Assert.Equal(0.5f, cover.Color.A, 3);
+        host.Step(10, 0.1f);
+        Assert.Equal(0.1f, cover.Color.A, 3);   // the last frame inside the clip showed 0.9
     }
 
     [Fact]
