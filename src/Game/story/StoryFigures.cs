@@ -26,7 +26,9 @@ internal static class StoryFigures
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = pos;
         go.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
-        return new GameObject("Body", go.Transform).Transform;
+        var body = new GameObject("Body", go.Transform);
+        body.AddComponent<FigureIdle>().phase = name.Length * 1.3f + pos.X;
+        return body.Transform;
     }
 
     private static Transform Head(Transform body, float y, Color hair, bool longHair)
