@@ -2,5 +2,7 @@ using SoulCrown;
 using SoulCrown.Engine.Platform;
 
 // The executable: register the game, open the window, run until the player closes it.
+// --quit-after-first-frame ends it once the first frame is shown (start-up timing).
 GameBoot.Register();
-return new WindowHost().Run(GameBoot.StartupScene);
+var host = new WindowHost(BuildInfo.WindowTitle("SoulCrown")) { QuitAfterFirstFrame = args.Contains("--quit-after-first-frame") };
+return host.Run(GameBoot.StartupScene);

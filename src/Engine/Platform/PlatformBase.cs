@@ -30,16 +30,27 @@ public abstract class PlatformBase : IPlatform
     /// <summary>The data folder's path without creating it.</summary>
     protected string DataFolderPathNoCreate => dataFolder ??= ChooseDataFolder();
 
-    /// <summary>$XDG_DATA_HOME/soulcrown, else ~/.local/share/soulcrown; %APPDATA%\soulcrown on Windows.</summary>
-    public static string DefaultDataFolder()
+    /// <summary>The player's data folder on this machine (see <see cref="DataFolderFor"/>).</summary>
+    public static string DefaultDataFolder() => DataFolderFor(
+        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux,
+        Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+        Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    /// <summary>
+    /// Each system's usual place for an application's own files: $XDG_DATA_HOME/soulcrown (else
+    /// ~/.local/share/soulcrown) on Linux, the roaming application data folder on Windows,
+    /// ~/Library/Application Support/SoulCrown on macOS.
+    /// </summary>
+    public static string DataFolderFor(DesktopOs os, string? xdgDataHome, string home, string roamingAppData) => os switch
     {
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "soulcrown");
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "soulcrown");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "soulcrown");
-    }
+        DesktopOs.Windows => Path.Combine(roamingAppData, "SoulCrown"),
+        DesktopOs.MacOS => Path.Combine(home, "Library", "Application Support", "SoulCrown"),
+        // a relative XDG_DATA_HOME is invalid by the XDG rules and is ignored
+        _ => !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? Path.Combine(xdgDataHome, "soulcrown")
+            : Path.Combine(home, ".local", "share", "soulcrown"),
+    };
 
     public bool OpenUrl(string url)
     {

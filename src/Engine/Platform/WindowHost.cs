@@ -39,6 +39,12 @@ public sealed class WindowHost
 
     public DesktopPlatform Platform { get; } = new();
 
+    /// <summary>Quit once the first frame is on screen: measures the cold start of a build.</summary>
+    public bool QuitAfterFirstFrame { get; init; }
+
+    /// <summary>The window's icon, a PNG in the assets folder.</summary>
+    public const string IconAsset = "icon.png";
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until quit. Returns the exit code.</summary>
     public int Run(string startScene)
     {
@@ -59,6 +65,7 @@ public sealed class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        SetIcon();
         Raylib.SetWindowMinSize(320, 180);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
@@ -90,6 +97,7 @@ public sealed class WindowHost
                 HostHooks.Frame();
                 Draw();
                 CollectInput(); // EndDrawing polled; the next poll would forget what this one saw
+                if (QuitAfterFirstFrame) Application.Quit();
 
                 NoticeWindowState();
                 sleep.Tick(clock.Elapsed.TotalSeconds);
@@ -114,6 +122,22 @@ public sealed class WindowHost
             Application.Host = HostKind.None;
         }
         return exitCode;
+    }
+
+    private static void SetIcon()
+    {
+        var root = Resources.Assets.TryFindRoot();
+        var path = root == null ? null : Path.Combine(root, IconAsset);
+        if (path == null || !File.Exists(path)) return; // the missing data folder is reported by the start-up check
+        var image = Raylib.LoadImage(path);
+        if (image.Width == 0)
+        {
+            Log.Warning($"The window icon \"{path}\" could not be read");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the only format the window accepts
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>

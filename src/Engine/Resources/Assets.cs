@@ -1,35 +1,31 @@
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Util;
+
 namespace SoulCrown.Engine.Resources;
 
 /// <summary>
-/// The assets folder: the first "assets" directory holding <see cref="VersionFileName"/>, looked for beside the
-/// program and then in each parent folder (so tests and `dotnet run` find the repository's copy).
+/// The assets folder as <see cref="GameDataLocator"/> finds it: beside the executable in a published
+/// build, the repository's copy in a developer run (tests and `dotnet run` walk up to it).
 /// </summary>
 public static class Assets
 {
-    public const string FolderName = "assets";
-    public const string VersionFileName = "version.txt";
+    public const string FolderName = GameDataLocator.FolderName;
+    public const string VersionFileName = GameDataLocator.VersionFileName;
 
     private static string? root;
     private static bool searched;
 
     /// <summary>The assets root; throws when there is none.</summary>
-    public static string Root => TryFindRoot() ?? throw new DirectoryNotFoundException(
-        $"No \"{FolderName}\" folder with \"{VersionFileName}\" found from {AppContext.BaseDirectory}");
+    public static string Root => TryFindRoot() ?? throw new DirectoryNotFoundException(GameDataLocator.Find().MissingMessage);
 
     /// <summary>The assets root, or null when it is missing.</summary>
     public static string? TryFindRoot()
     {
         if (searched) return root;
         searched = true;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, FolderName);
-            if (File.Exists(Path.Combine(candidate, VersionFileName)))
-            {
-                root = candidate;
-                break;
-            }
-        }
+        var lookup = GameDataLocator.Find();
+        root = lookup.Root;
+        if (root == null) Log.Error(lookup.MissingMessage);
         return root;
     }
 
