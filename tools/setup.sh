@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
-# System packages for the window (Mesa) and for window tests (Xvfb, a window manager, screenshots).
+# System packages for the window (Mesa) and for window tests (Xvfb, a window manager, window properties, screenshots).
 set -euo pipefail
-pkgs=(libgl1-mesa-dri xvfb xauth matchbox-window-manager wmctrl xdotool imagemagick)
+pkgs=(libgl1-mesa-dri xvfb xauth matchbox-window-manager wmctrl xdotool x11-utils imagemagick)
 missing=()
 for p in "${pkgs[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
 [ ${#missing[@]} -eq 0 ] && exit 0

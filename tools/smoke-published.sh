@@ -33,6 +33,8 @@ echo "smoke: PATH=$PATH (no dotnet)"
 tar -C "$work" -xzf "$archive"
 dir=$(find "$work" -mindepth 1 -maxdepth 1 -type d -name 'SoulCrown-*' | head -1)
 [ -x "$dir/SoulCrown" ] || { echo "smoke: no executable SoulCrown in the archive" >&2; exit 1; }
+# a framework-dependent build would still find an installed runtime on its own, whatever the path says
+grep -q '"includedFrameworks"' "$dir/SoulCrown.runtimeconfig.json" || { echo "smoke: the build is not self-contained" >&2; exit 1; }
 
 Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" 2>/dev/null & xvfb_pid=$!
 for _ in $(seq 1 100); do [ -s "$work/display" ] && break; sleep 0.2; done
@@ -51,6 +53,10 @@ done
 wmctrl -l | grep SoulCrown || { cat "$work/app.log"; echo "smoke: no SoulCrown window" >&2; exit 1; }
 title=$(wmctrl -l | grep SoulCrown | head -1)
 case "$title" in *"(dev)"*) echo "smoke: a published build must not show the developer title: $title" >&2; exit 1 ;; esac
+win=${title%% *}
+icon=$(xprop -notype -id "$win" 32c _NET_WM_ICON 2>/dev/null | cut -d= -f2 | cut -d, -f1-2 | tr -d ' ')
+[ "$icon" = "256,256" ] || { echo "smoke: the window has no 256x256 icon (got \"$icon\")" >&2; exit 1; }
+echo "smoke: window $win \"${title##* }\", icon ${icon/,/x}"
 sleep 1.5 # a few frames of the splash
 
 shot=${SMOKE_SCREENSHOT:-$work/shot.png}
@@ -65,5 +71,7 @@ if kill -0 "$app_pid" 2>/dev/null; then cat "$work/app.log"; echo "smoke: the ga
 set +e; wait "$app_pid"; code=$?; set -e
 app_pid=""
 [ "$code" -eq 0 ] || { cat "$work/app.log"; echo "smoke: exit code $code" >&2; exit 1; }
+# a missing data folder or asset is logged, not fatal: it still fails the smoke test
+if grep -q '^\[Error\]' "$work/app.log"; then cat "$work/app.log"; echo "smoke: the game logged errors" >&2; exit 1; fi
 [ -d "$data/soulcrown" ] && echo "smoke: data folder $data/soulcrown"
 echo "smoke: passed"
