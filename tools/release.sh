@@ -47,6 +47,8 @@ for rid in "${rids[@]}"; do
   cp "$dotnet_root/LICENSE.txt" "$dir/licenses/dotnet-runtime.txt"
   cp "$dotnet_root/ThirdPartyNotices.txt" "$dir/licenses/dotnet-runtime-third-party-notices.txt"
   sed "s/@VERSION@/$version/; s/@PLATFORM@/$rid/" tools/release/README.txt > "$dir/README.txt"
+  # the shipped data folder records which game version it belongs to
+  printf '%s\n' "$version" > "$dir/assets/version.txt"
   case "$rid" in
     linux-x64)
       cp tools/release/soulcrown.sh tools/release/install-desktop-entry.sh tools/release/soulcrown.desktop "$dir/"
