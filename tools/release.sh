@@ -28,8 +28,8 @@ for rid in "${rids[@]}"; do
   rm -rf "$dir"
   echo "== $name"
   # Own artifacts folder: the published flag must not leak into the developer build's bin/ and obj/.
-  # ReadyToRun: the start is shorter (figures in tools/release/README.md); no trimming, the save
-  # code serializes by reflection.
+  # ReadyToRun: a slightly shorter start for 2 % more archive; no trimming: the master tables and the
+  # saves are read by reflection and a trimmed build fails at start (figures in tools/release/RELEASING.md).
   dotnet publish src/App/SoulCrown.csproj -c Release -r "$rid" --self-contained true \
     -p:SoulCrownPublished=true -p:PublishReadyToRun=true -p:PublishTrimmed=false \
     -p:DebugType=none -p:GenerateDocumentationFile=false \
