@@ -11,8 +11,17 @@ namespace SoulCrown.Engine.Audio;
 /// </summary>
 public static class AudioModule
 {
-    private static readonly AudioHostHook hook = new();
-    private static bool installed;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly AudioHostHook hook = new();
+        public bool installed;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static AudioHostHook hook => S.hook;
+    private static bool installed { get => S.installed; set => S.installed = value; }
 
     public static void Install()
     {
@@ -22,7 +31,7 @@ public static class AudioModule
         // the device copy is made later, on the main thread, at first play.
         ResourceLoader.RegisterLoader(AudioClipLoader.LoadFile, threadSafe: true, [.. AudioClipLoader.Extensions]);
         ResourceLoader.RegisterLoader(LoadMixer, threadSafe: true, ".mixer");
-        EngineLoop.Resetting += AudioSystem.Reset;
+        EngineContext.Current.Disposing += AudioSystem.StopAll;
         HostHooks.Register(hook);
     }
 

@@ -7,7 +7,15 @@ namespace SoulCrown.Engine.Audio;
 /// </summary>
 public static class AudioSystem
 {
-    private static readonly List<AudioChannel> channels = [];
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<AudioChannel> channels = [];
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<AudioChannel> channels => S.channels;
 
     /// <summary>Live channels (for tests and diagnostics).</summary>
     public static int ChannelCount => channels.Count;
@@ -64,7 +72,7 @@ public static class AudioSystem
     }
 
     /// <summary>Forgets every channel (between tests, or when the engine resets its world).</summary>
-    public static void Reset()
+    public static void StopAll()
     {
         foreach (var channel in channels.ToArray()) channel.Dispose();
         channels.Clear();

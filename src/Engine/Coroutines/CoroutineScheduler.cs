@@ -6,8 +6,17 @@ namespace SoulCrown.Engine.Coroutines;
 /// <summary>Resumes waiting coroutines once per frame, after Update, in the order they were started.</summary>
 internal static class CoroutineScheduler
 {
-    private static readonly List<Coroutine?> running = new(64);
-    private static bool dirty;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<Coroutine?> running = new(64);
+        public bool dirty;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<Coroutine?> running => S.running;
+    private static bool dirty { get => S.dirty; set => S.dirty = value; }
 
     public static int RunningCount
     {
@@ -75,7 +84,7 @@ internal static class CoroutineScheduler
         dirty = false;
     }
 
-    public static void Reset()
+    public static void StopAll()
     {
         foreach (var co in running) co?.MarkFinished();
         running.Clear();

@@ -11,25 +11,47 @@ namespace SoulCrown.Engine.Input;
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] keys = new bool[InputState.KeyCapacity];
-    private static readonly bool[] prevKeys = new bool[InputState.KeyCapacity];
-    private static readonly bool[] mouse = new bool[InputState.MouseButtonCount];
-    private static readonly bool[] prevMouse = new bool[InputState.MouseButtonCount];
-    private static readonly bool[] mouseDown = new bool[InputState.MouseButtonCount];
-    private static readonly bool[] mouseUp = new bool[InputState.MouseButtonCount];
-    private static readonly List<Touch> touches = new();
-    private static string inputString = "";
-    private static bool anyKey, anyKeyDown;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly bool[] keys = new bool[InputState.KeyCapacity];
+        public readonly bool[] prevKeys = new bool[InputState.KeyCapacity];
+        public readonly bool[] mouse = new bool[InputState.MouseButtonCount];
+        public readonly bool[] prevMouse = new bool[InputState.MouseButtonCount];
+        public readonly bool[] mouseDown = new bool[InputState.MouseButtonCount];
+        public readonly bool[] mouseUp = new bool[InputState.MouseButtonCount];
+        public readonly List<Touch> touches = new();
+        public string inputString = "";
+        public bool anyKey;
+        public bool anyKeyDown;
+        public Vector2 MousePosition;
+        public Vector2 MouseDelta;
+        public float MouseScrollDelta;
+        public bool MousePresent = true;
+    }
 
-    public static Vector2 MousePosition { get; private set; }
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static bool[] keys => S.keys;
+    private static bool[] prevKeys => S.prevKeys;
+    private static bool[] mouse => S.mouse;
+    private static bool[] prevMouse => S.prevMouse;
+    private static bool[] mouseDown => S.mouseDown;
+    private static bool[] mouseUp => S.mouseUp;
+    private static List<Touch> touches => S.touches;
+    private static string inputString { get => S.inputString; set => S.inputString = value; }
+    private static bool anyKey { get => S.anyKey; set => S.anyKey = value; }
+    private static bool anyKeyDown { get => S.anyKeyDown; set => S.anyKeyDown = value; }
+
+    public static Vector2 MousePosition { get => S.MousePosition; private set => S.MousePosition = value; }
 
     /// <summary>Pointer movement since the last frame.</summary>
-    public static Vector2 MouseDelta { get; private set; }
+    public static Vector2 MouseDelta { get => S.MouseDelta; private set => S.MouseDelta = value; }
 
     /// <summary>Wheel movement this frame (positive: away from the user).</summary>
-    public static float MouseScrollDelta { get; private set; }
+    public static float MouseScrollDelta { get => S.MouseScrollDelta; private set => S.MouseScrollDelta = value; }
 
-    public static bool MousePresent { get; private set; } = true;
+    public static bool MousePresent { get => S.MousePresent; private set => S.MousePresent = value; }
 
     /// <summary>Characters typed this frame ("" when none).</summary>
     public static string InputString => inputString;
@@ -95,20 +117,5 @@ public static class Input
         inputString = state.text.Length == 0 ? "" : state.text.ToString();
         touches.Clear();
         touches.AddRange(state.touches);
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(keys);
-        Array.Clear(prevKeys);
-        Array.Clear(mouse);
-        Array.Clear(prevMouse);
-        Array.Clear(mouseDown);
-        Array.Clear(mouseUp);
-        touches.Clear();
-        inputString = "";
-        anyKey = anyKeyDown = false;
-        MousePosition = MouseDelta = Vector2.Zero;
-        MouseScrollDelta = 0f;
     }
 }

@@ -12,23 +12,40 @@ namespace SoulCrown.Engine.Physics;
 /// </summary>
 public static class PhysicsWorld
 {
-    private static readonly SlotList<Collider> colliders = new();
-    private static readonly SlotList<KinematicBody> bodies = new();
-    private static readonly Dictionary<Collider, KinematicBody> bodyOf = new(ReferenceEqualityComparer.Instance);
-    private static readonly List<Collider> scratch = new(16);
-    private static readonly List<Collider> bodyColliders = new(16);
-    private static readonly List<Collider> triggers = new(64);
-    private static List<TriggerContact> contacts = new(16);
-    private static List<TriggerContact> nextContacts = new(16);
-    private static readonly HashSet<TriggerContact> contactSet = new();
-    private static readonly HashSet<TriggerContact> nextSet = new();
-    private static readonly List<TriggerContact> exits = new(8);
-
-    static PhysicsWorld()
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : IContextState
     {
-        EngineLoop.Resetting += Reset;
-        EngineLoop.AddSystem(FramePhase.PreUpdate, new TriggerSystem());
+        public void Attach(EngineContext context)
+        {
+            EngineLoop.AddSystem(FramePhase.PreUpdate, new TriggerSystem());
+        }
+
+        public readonly SlotList<Collider> colliders = new();
+        public readonly SlotList<KinematicBody> bodies = new();
+        public readonly Dictionary<Collider, KinematicBody> bodyOf = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Collider> scratch = new(16);
+        public readonly List<Collider> bodyColliders = new(16);
+        public readonly List<Collider> triggers = new(64);
+        public List<TriggerContact> contacts = new(16);
+        public List<TriggerContact> nextContacts = new(16);
+        public readonly HashSet<TriggerContact> contactSet = new();
+        public readonly HashSet<TriggerContact> nextSet = new();
+        public readonly List<TriggerContact> exits = new(8);
     }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static SlotList<Collider> colliders => S.colliders;
+    private static SlotList<KinematicBody> bodies => S.bodies;
+    private static Dictionary<Collider, KinematicBody> bodyOf => S.bodyOf;
+    private static List<Collider> scratch => S.scratch;
+    private static List<Collider> bodyColliders => S.bodyColliders;
+    private static List<Collider> triggers => S.triggers;
+    private static List<TriggerContact> contacts { get => S.contacts; set => S.contacts = value; }
+    private static List<TriggerContact> nextContacts { get => S.nextContacts; set => S.nextContacts = value; }
+    private static HashSet<TriggerContact> contactSet => S.contactSet;
+    private static HashSet<TriggerContact> nextSet => S.nextSet;
+    private static List<TriggerContact> exits => S.exits;
 
     /// <summary>Colliders enabled on active objects.</summary>
     public static int ColliderCount => colliders.Count;
@@ -164,17 +181,5 @@ public static class PhysicsWorld
         if (!Usable(c) || !InMask(c, layerMask) || (c.IsTrigger && !includeTriggers)) return false;
         var (bc, br) = c.WorldBounds;
         return Overlap.SphereSphere(bc, br, center, radius) && c.OverlapsSphere(center, radius);
-    }
-
-    /// <summary>Forgets every collider and contact without notices (engine reset between tests).</summary>
-    internal static void Reset()
-    {
-        colliders.Clear();
-        bodies.Clear();
-        bodyOf.Clear();
-        contacts.Clear();
-        contactSet.Clear();
-        nextContacts.Clear();
-        nextSet.Clear();
     }
 }

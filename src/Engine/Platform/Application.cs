@@ -8,7 +8,24 @@ namespace SoulCrown.Engine.Platform;
 /// </summary>
 public static class Application
 {
-    private static IPlatform? platform;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public IPlatform? platform;
+        public HostKind Host = HostKind.None;
+        public int TargetFrameRate = 30;
+        public bool VSync;
+        public bool IsQuitRequested;
+        public bool IsFocused = true;
+        public bool IsPaused;
+        public Action? Quitting;
+        public Action<bool>? FocusChanged;
+        public Action<bool>? PauseChanged;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static IPlatform? platform { get => S.platform; set => S.platform = value; }
 
     /// <summary>The current host's device services (a desktop platform when no host has started).</summary>
     public static IPlatform Platform
@@ -17,32 +34,32 @@ public static class Application
         internal set => platform = value;
     }
 
-    public static HostKind Host { get; internal set; } = HostKind.None;
+    public static HostKind Host { get => S.Host; internal set => S.Host = value; }
 
     public static bool IsHeadless => Host == HostKind.Headless;
 
     /// <summary>Frames per second the window host paces to.</summary>
-    public static int TargetFrameRate { get; set; } = 30;
+    public static int TargetFrameRate { get => S.TargetFrameRate; set => S.TargetFrameRate = value; }
 
     /// <summary>Wait for the display's vertical blank (off by default; pacing comes from <see cref="TargetFrameRate"/>).</summary>
-    public static bool VSync { get; set; }
+    public static bool VSync { get => S.VSync; set => S.VSync = value; }
 
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested { get => S.IsQuitRequested; private set => S.IsQuitRequested = value; }
 
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsFocused { get => S.IsFocused; private set => S.IsFocused = value; }
 
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused { get => S.IsPaused; private set => S.IsPaused = value; }
 
     public static string PersistentDataPath => Platform.DataFolder;
 
     public static bool OpenUrl(string url) => Platform.OpenUrl(url);
 
     /// <summary>Raised before behaviours get OnApplicationQuit.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => S.Quitting += value; remove => S.Quitting -= value; }
 
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged { add => S.FocusChanged += value; remove => S.FocusChanged -= value; }
 
-    public static event Action<bool>? PauseChanged;
+    public static event Action<bool>? PauseChanged { add => S.PauseChanged += value; remove => S.PauseChanged -= value; }
 
     /// <summary>Asks the host to quit at the end of the current frame.</summary>
     public static void Quit() => IsQuitRequested = true;
@@ -51,7 +68,7 @@ public static class Application
     {
         if (IsFocused == focused) return;
         IsFocused = focused;
-        FocusChanged?.Invoke(focused);
+        S.FocusChanged?.Invoke(focused);
         Lifecycle.Broadcast(LifecycleEvent.OnApplicationFocus, focused);
     }
 
@@ -59,7 +76,7 @@ public static class Application
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        PauseChanged?.Invoke(paused);
+        S.PauseChanged?.Invoke(paused);
         Lifecycle.Broadcast(LifecycleEvent.OnApplicationPause, paused);
     }
 
@@ -68,7 +85,7 @@ public static class Application
     {
         try
         {
-            Quitting?.Invoke();
+            S.Quitting?.Invoke();
         }
         catch (Exception e)
         {
@@ -77,14 +94,5 @@ public static class Application
         Lifecycle.Broadcast(LifecycleEvent.OnApplicationQuit, false);
         SceneManager.DestroyAll();
         Lifecycle.ProcessDestroys();
-    }
-
-    internal static void Reset()
-    {
-        IsQuitRequested = false;
-        IsFocused = true;
-        IsPaused = false;
-        TargetFrameRate = 30;
-        VSync = false;
     }
 }

@@ -15,25 +15,30 @@ namespace SoulCrown.Engine.Platform;
 /// </summary>
 public static class EngineLoop
 {
-    private static readonly IFrameSystem[][] systems = new IFrameSystem[5][];
-    private static readonly List<(FramePhase Phase, int Order, long Seq, IFrameSystem System)> registry = new();
-    private static readonly List<Exception> frameErrors = new();
-    private static long seq;
-
-    static EngineLoop()
+    /// <summary>The frame systems and reported errors of one engine context.</summary>
+    internal sealed class State
     {
-        for (int i = 0; i < systems.Length; i++) systems[i] = [];
+        public readonly IFrameSystem[][] systems = [[], [], [], [], []];
+        public readonly List<(FramePhase Phase, int Order, long Seq, IFrameSystem System)> registry = new();
+        public readonly List<Exception> frameErrors = new();
+        public long seq;
+        public bool InFrame;
+        public Action<Exception>? ExceptionRaised;
     }
 
-    public static bool InFrame { get; private set; }
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static IFrameSystem[][] systems => S.systems;
+    private static List<(FramePhase Phase, int Order, long Seq, IFrameSystem System)> registry => S.registry;
+    private static List<Exception> frameErrors => S.frameErrors;
+    private static long seq { get => S.seq; set => S.seq = value; }
+
+    public static bool InFrame { get => S.InFrame; private set => S.InFrame = value; }
 
     /// <summary>Raised for every exception a callback threw (after it was logged).</summary>
-    public static event Action<Exception>? ExceptionRaised;
+    public static event Action<Exception>? ExceptionRaised { add => S.ExceptionRaised += value; remove => S.ExceptionRaised -= value; }
 
-    /// <summary>Raised when a new host resets the engine, for modules to drop their per-run state.</summary>
-    public static event Action? Resetting;
-
-    /// <summary>Adds a module system to a phase (lower order first). Systems outlive engine resets.</summary>
+    /// <summary>Adds a system to a phase of the current context (lower order first).</summary>
     public static void AddSystem(FramePhase phase, IFrameSystem system, int order = 0)
     {
         ArgumentNullException.ThrowIfNull(system);
@@ -86,7 +91,7 @@ public static class EngineLoop
 
     private static void RunPhase(FramePhase phase)
     {
-        var list = systems[(int)phase];
+        var list = S.systems[(int)phase];
         for (int i = 0; i < list.Length; i++)
         {
             try
@@ -106,7 +111,7 @@ public static class EngineLoop
         var context = where == null ? callback.ToString() : $"{where.GetType().Name}.{callback} on \"{where.Name}\"";
         Log.Exception(e, context);
         lock (frameErrors) frameErrors.Add(e);
-        ExceptionRaised?.Invoke(e);
+        S.ExceptionRaised?.Invoke(e);
     }
 
     /// <summary>True when exceptions were reported since the last <see cref="TakeErrors"/>.</summary>
@@ -126,25 +131,15 @@ public static class EngineLoop
         }
     }
 
-    /// <summary>Destroys everything and forgets all per-run state (a new host is starting).</summary>
-    public static void Reset()
+    /// <summary>
+    /// Ends the current context's run: every object is destroyed with its callbacks and running
+    /// coroutines are stopped. The host disposes the context afterwards.
+    /// </summary>
+    internal static void Shutdown()
     {
-        try
-        {
-            Resetting?.Invoke();
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, "engine reset");
-        }
-        SceneManager.Reset();
+        SceneManager.DestroyAll();
         Lifecycle.ProcessDestroys();
-        Lifecycle.Reset();
-        CoroutineScheduler.Reset();
-        ResourceLoader.Reset();
-        Time.Reset();
-        Input.Input.Reset();
-        Application.Reset();
+        CoroutineScheduler.StopAll();
         lock (frameErrors) frameErrors.Clear();
     }
 }

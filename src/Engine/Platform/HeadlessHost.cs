@@ -19,7 +19,7 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
 
     public HeadlessHost(int width = 1280, int height = 720, string? dataFolder = null)
     {
-        EngineLoop.Reset();
+        Context = EngineContext.Begin();
         Util.Log.Echo = false;
         dataFolderOverride = dataFolder;
         Application.Platform = this;
@@ -30,6 +30,9 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         Resources.ResourceLoader.UseWorkerThreads = false;
         HostHooks.Start(HostKind.Headless);
     }
+
+    /// <summary>The engine context this host runs; current from its creation until it is disposed.</summary>
+    public EngineContext Context { get; }
 
     /// <summary>Seconds per frame of <see cref="Step(int)"/> (1/30 by default).</summary>
     public float FrameDelta { get; set; } = 1f / 30f;
@@ -152,6 +155,7 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
     /// <summary>Runs frames of <paramref name="delta"/> seconds each; real time and the clock advance with them.</summary>
     public void Step(int frames, float delta)
     {
+        using var scope = Context.Enter();
         ThrowPending();
         for (int i = 0; i < frames && !HasQuit; i++)
         {
@@ -289,10 +293,13 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
     {
         if (disposed) return;
         disposed = true;
-        HostHooks.Stop();
-        EngineLoop.Reset();
-        Application.Host = HostKind.None;
-        if (ReferenceEquals(Application.Platform, this)) Application.Platform = new DesktopPlatform();
+        using (Context.Enter())
+        {
+            HostHooks.Stop();
+            EngineLoop.Shutdown();
+            Application.Host = HostKind.None;
+            Context.Dispose();
+        }
         if (dataFolderOverride == null)
         {
             // the temporary data folder is ours alone

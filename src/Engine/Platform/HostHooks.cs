@@ -5,8 +5,17 @@ namespace SoulCrown.Engine.Platform;
 /// <summary>The hooks hosts call at start, every frame and at shutdown. Failures are logged; the game goes on.</summary>
 public static class HostHooks
 {
-    private static IHostHook[] hooks = [];
-    private static HostKind running = HostKind.None;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public IHostHook[] hooks = [];
+        public HostKind running = HostKind.None;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static IHostHook[] hooks { get => S.hooks; set => S.hooks = value; }
+    private static HostKind running { get => S.running; set => S.running = value; }
 
     public static void Register(IHostHook hook)
     {

@@ -10,14 +10,23 @@ namespace SoulCrown.Engine.Platform;
 /// </summary>
 public static class RenderPipeline
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public long seq;
+        public Color ClearColor = Color.Black;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     public const int CameraOrder = 0;
     public const int CanvasOrder = 1000;
     public const int OverlayOrder = 5000;
 
     private static (int Order, long Seq, IRenderPass Pass)[] passes = [];
-    private static long seq;
+    private static long seq { get => S.seq; set => S.seq = value; }
 
-    public static Color ClearColor { get; set; } = Color.Black;
+    public static Color ClearColor { get => S.ClearColor; set => S.ClearColor = value; }
 
     public static int Count => passes.Length;
 
@@ -51,11 +60,5 @@ public static class RenderPipeline
                 EngineLoop.ReportException(e, null, Scenes.LifecycleEvent.LateUpdate);
             }
         }
-    }
-
-    internal static void Reset()
-    {
-        passes = [];
-        ClearColor = Color.Black;
     }
 }

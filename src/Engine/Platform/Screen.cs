@@ -3,18 +3,29 @@ namespace SoulCrown.Engine.Platform;
 /// <summary>The window's drawable size in pixels and its display settings; hosts keep it current.</summary>
 public static class Screen
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public int Width = 1280;
+        public int Height = 720;
+        public bool FullScreen;
+        public int SleepTimeout = NeverSleep;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     public const int NeverSleep = -1;
     public const int SystemSetting = -2;
 
-    public static int Width { get; internal set; } = 1280;
+    public static int Width { get => S.Width; internal set => S.Width = value; }
 
-    public static int Height { get; internal set; } = 720;
+    public static int Height { get => S.Height; internal set => S.Height = value; }
 
     /// <summary>Requested full-screen state; the window host applies changes (F11 toggles it).</summary>
-    public static bool FullScreen { get; set; }
+    public static bool FullScreen { get => S.FullScreen; set => S.FullScreen = value; }
 
     /// <summary><see cref="NeverSleep"/> keeps the display awake while the game runs.</summary>
-    public static int SleepTimeout { get; set; } = NeverSleep;
+    public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
 
     internal static void SetSize(int width, int height)
     {

@@ -6,10 +6,19 @@ namespace SoulCrown.Engine.Platform;
 /// </summary>
 public static class ScreenCapture
 {
-    private static readonly List<string> pending = new();
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<string> pending = new();
+        public Action<string>? Captured;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<string> pending => S.pending;
 
     /// <summary>Raised with the file path after a capture was written.</summary>
-    public static event Action<string>? Captured;
+    public static event Action<string>? Captured { add => S.Captured += value; remove => S.Captured -= value; }
 
     /// <summary>Queues a capture of the next drawn frame into <paramref name="path"/> (a .png file).</summary>
     public static void CaptureScreenshot(string path)
@@ -27,7 +36,7 @@ public static class ScreenCapture
         return list;
     }
 
-    internal static void RaiseCaptured(string path) => Captured?.Invoke(path);
+    internal static void RaiseCaptured(string path) => S.Captured?.Invoke(path);
 
     /// <summary>A fresh screenshot file name in the data folder.</summary>
     public static string NextScreenshotPath()

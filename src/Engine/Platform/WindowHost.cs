@@ -35,7 +35,12 @@ public sealed class WindowHost
         this.title = title;
         this.width = width;
         this.height = height;
+        // the window's run is a context of its own; scenes and templates registered so far come along
+        Context = EngineContext.Begin();
     }
+
+    /// <summary>The engine context of the window's run; current from the host's creation on.</summary>
+    public EngineContext Context { get; }
 
     public DesktopPlatform Platform { get; } = new();
 
@@ -48,8 +53,9 @@ public sealed class WindowHost
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until quit. Returns the exit code.</summary>
     public int Run(string startScene)
     {
+        using var scope = Context.Enter();
         Log.Echo = true;
-        EngineLoop.Reset();
+        GameRandom.InitState(Environment.TickCount);
         Application.Platform = Platform;
         Application.Host = HostKind.Window;
 

@@ -9,6 +9,17 @@ namespace SoulCrown.Engine.Rendering;
 /// </summary>
 public static class QualitySettings
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public int current;
+        public float shadowDistance = levels[0].ShadowDistance;
+        public int antiAliasing;
+        public Action? Changed;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     private static readonly QualityLevel[] levels =
     {
         new("Low", DrawDistance: 70f, Shadows: true, ShadowDistance: 70f, ResolutionScale: 1f, PixelLightCount: 2),
@@ -18,11 +29,10 @@ public static class QualitySettings
         new("Most Low", DrawDistance: 30f, Shadows: false, ShadowDistance: 0f, ResolutionScale: 1f, PixelLightCount: 0),
     };
 
-    private static int current;
-    private static float shadowDistance = levels[0].ShadowDistance;
-    private static int antiAliasing;
+    private static int current { get => S.current; set => S.current = value; }
+    private static float shadowDistance { get => S.shadowDistance; set => S.shadowDistance = value; }
+    private static int antiAliasing { get => S.antiAliasing; set => S.antiAliasing = value; }
 
-    static QualitySettings() => EngineLoop.Resetting += Reset;
 
     public static IReadOnlyList<QualityLevel> Levels => levels;
 
@@ -32,7 +42,7 @@ public static class QualitySettings
     public static QualityLevel Current => levels[current];
 
     /// <summary>Raised after the level or a setting changed.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed { add => S.Changed += value; remove => S.Changed -= value; }
 
     public static int GetQualityLevel() => current;
 
@@ -42,7 +52,7 @@ public static class QualitySettings
         _ = applyExpensiveChanges; // every change here is cheap: render targets follow on the next frame
         current = Math.Clamp(index, 0, levels.Length - 1);
         shadowDistance = levels[current].ShadowDistance;
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
 
     /// <summary>The index of the level called <paramref name="name"/> (ordinal), or −1.</summary>
@@ -62,7 +72,7 @@ public static class QualitySettings
         set
         {
             shadowDistance = MathF.Max(0f, value);
-            Changed?.Invoke();
+            S.Changed?.Invoke();
         }
     }
 
@@ -73,14 +83,7 @@ public static class QualitySettings
         set
         {
             antiAliasing = value is 2 or 4 or 8 ? value : 0;
-            Changed?.Invoke();
+            S.Changed?.Invoke();
         }
-    }
-
-    internal static void Reset()
-    {
-        current = 0;
-        shadowDistance = levels[0].ShadowDistance;
-        antiAliasing = 0;
     }
 }

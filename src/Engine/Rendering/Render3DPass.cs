@@ -15,7 +15,16 @@ namespace SoulCrown.Engine.Rendering;
 /// </summary>
 internal sealed class Render3DPass : IRenderPass, IHostHook
 {
-    private static Render3DPass? instance;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Render3DPass? instance;
+        public RenderStats LastStats;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static Render3DPass? instance { get => S.instance; set => S.instance = value; }
     private readonly LightEnvironment env = new();
     private readonly TriangleBuffer buffer = new();
     private readonly List<(Renderer R, float Distance)> transparent = new(32);
@@ -26,7 +35,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private int drawn, culled, triangles, batches;
 
     /// <summary>Counts of the last drawn frame.</summary>
-    public static RenderStats LastStats { get; private set; }
+    public static RenderStats LastStats { get => S.LastStats; private set => S.LastStats = value; }
 
     public static void Install()
     {

@@ -9,19 +9,30 @@ namespace SoulCrown.Engine.Rendering;
 /// </summary>
 public static class RenderSettings
 {
-    static RenderSettings() => EngineLoop.Resetting += Reset;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Color AmbientColor = new(0.45f, 0.45f, 0.5f);
+        public bool Fog;
+        public Color FogColor = new(0.6f, 0.65f, 0.7f);
+        public float FogStartDistance = 10f;
+        public float FogEndDistance = 60f;
+    }
 
-    public static Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+    private static State S => EngineContext.Current.Get<State>();
 
-    public static bool Fog { get; set; }
 
-    public static Color FogColor { get; set; } = new(0.6f, 0.65f, 0.7f);
+    public static Color AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
+
+    public static bool Fog { get => S.Fog; set => S.Fog = value; }
+
+    public static Color FogColor { get => S.FogColor; set => S.FogColor = value; }
 
     /// <summary>Distance from the camera where fog starts.</summary>
-    public static float FogStartDistance { get; set; } = 10f;
+    public static float FogStartDistance { get => S.FogStartDistance; set => S.FogStartDistance = value; }
 
     /// <summary>Distance from the camera where everything is fog colour.</summary>
-    public static float FogEndDistance { get; set; } = 60f;
+    public static float FogEndDistance { get => S.FogEndDistance; set => S.FogEndDistance = value; }
 
     /// <summary>How much fog covers a point <paramref name="distance"/> away: 0 none, 1 all.</summary>
     public static float FogAmount(float distance)
@@ -30,14 +41,5 @@ public static class RenderSettings
         float span = FogEndDistance - FogStartDistance;
         if (span <= 0f) return distance >= FogEndDistance ? 1f : 0f;
         return Math.Clamp((distance - FogStartDistance) / span, 0f, 1f);
-    }
-
-    internal static void Reset()
-    {
-        AmbientColor = new(0.45f, 0.45f, 0.5f);
-        Fog = false;
-        FogColor = new(0.6f, 0.65f, 0.7f);
-        FogStartDistance = 10f;
-        FogEndDistance = 60f;
     }
 }

@@ -9,20 +9,33 @@ namespace SoulCrown.Engine.Rendering;
 /// </summary>
 internal static class RenderWorld
 {
-    internal static readonly SlotList<Camera> Cameras = new();
-    internal static readonly SlotList<Renderer> Renderers = new();
-    internal static readonly SlotList<Light> Lights = new();
-    internal static readonly SlotList<Animator> Animators = new();
-    private static readonly List<Camera> sorted = new();
-    private static long cameraSeq;
-    private static readonly Comparison<Camera> cameraOrder = CompareCameras;
-
-    static RenderWorld()
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : IContextState
     {
-        EngineLoop.Resetting += Reset;
-        EngineLoop.AddSystem(FramePhase.Animation, new AnimatorSystem(), order: 100);
-        Render3DPass.Install();
+        public void Attach(EngineContext context)
+        {
+            EngineLoop.AddSystem(FramePhase.Animation, new AnimatorSystem(), order: 100);
+            Render3DPass.Install();
+        }
+
+        public readonly SlotList<Camera> Cameras = new();
+        public readonly SlotList<Renderer> Renderers = new();
+        public readonly SlotList<Light> Lights = new();
+        public readonly SlotList<Animator> Animators = new();
+        public readonly List<Camera> sorted = new();
+        public long cameraSeq;
+        public readonly Comparison<Camera> cameraOrder = CompareCameras;
     }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    internal static SlotList<Camera> Cameras => S.Cameras;
+    internal static SlotList<Renderer> Renderers => S.Renderers;
+    internal static SlotList<Light> Lights => S.Lights;
+    internal static SlotList<Animator> Animators => S.Animators;
+    private static List<Camera> sorted => S.sorted;
+    private static long cameraSeq { get => S.cameraSeq; set => S.cameraSeq = value; }
+    private static Comparison<Camera> cameraOrder => S.cameraOrder;
 
     public static void Register(Camera c)
     {
@@ -84,14 +97,5 @@ internal static class RenderWorld
             }
         }
         Animators.Compact();
-    }
-
-    internal static void Reset()
-    {
-        Cameras.Clear();
-        Renderers.Clear();
-        Lights.Clear();
-        Animators.Clear();
-        sorted.Clear();
     }
 }

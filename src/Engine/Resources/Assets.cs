@@ -9,11 +9,20 @@ namespace SoulCrown.Engine.Resources;
 /// </summary>
 public static class Assets
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public string? root;
+        public bool searched;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     public const string FolderName = GameDataLocator.FolderName;
     public const string VersionFileName = GameDataLocator.VersionFileName;
 
-    private static string? root;
-    private static bool searched;
+    private static string? root { get => S.root; set => S.root = value; }
+    private static bool searched { get => S.searched; set => S.searched = value; }
 
     /// <summary>The assets root; throws when there is none.</summary>
     public static string Root => TryFindRoot() ?? throw new DirectoryNotFoundException(GameDataLocator.Find().MissingMessage);

@@ -12,26 +12,50 @@ namespace SoulCrown.Engine.Resources;
 /// </summary>
 public static class ResourceLoader
 {
-    private sealed record Loader(Type Type, string[] Extensions, Func<string, object> Load, bool ThreadSafe);
-
-    private static readonly Dictionary<Type, Loader> loaders = new();
-    private static readonly Dictionary<(Type, string), object> cache = new();
-    private static readonly Dictionary<(Type, string), WeakReference<object>> released = new();
-    private static readonly List<ResourceRequest> requests = new();
-    private static readonly object gate = new();
-
-    static ResourceLoader()
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : IInheritedState
     {
-        RegisterLoader(path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)), threadSafe: true,
-            ".txt", ".tsv", ".csv", ".json", ".xml", ".bytes", ".md", ".yaml", ".score", ".timeline");
-        RegisterLoader(ImageDecoder.Load, threadSafe: false, ".png", ".jpg", ".jpeg", ".bmp", ".tga", ".qoi");
+        public readonly Dictionary<Type, Loader> loaders = new();
+        public readonly Dictionary<(Type, string), object> cache = new();
+        public readonly Dictionary<(Type, string), WeakReference<object>> released = new();
+        public readonly List<ResourceRequest> requests = new();
+        public readonly object gate = new();
+        public bool UseWorkerThreads = true;
+
+        public State()
+        {
+            Add(typeof(TextAsset), path => new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path)), true,
+                ".txt", ".tsv", ".csv", ".json", ".xml", ".bytes", ".md", ".yaml", ".score", ".timeline");
+            Add(typeof(ImageData), ImageDecoder.Load, false, ".png", ".jpg", ".jpeg", ".bmp", ".tga", ".qoi");
+        }
+
+        private void Add(Type type, Func<string, object> load, bool threadSafe, params string[] exts) =>
+            loaders[type] = new Loader(type, exts, load, threadSafe);
+
+        public void CopyInto(EngineContext target)
+        {
+            var to = target.Get<State>();
+            lock (gate)
+                lock (to.gate)
+                    foreach (var (type, loader) in loaders) to.loaders[type] = loader;
+        }
     }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    internal sealed record Loader(Type Type, string[] Extensions, Func<string, object> Load, bool ThreadSafe);
+
+    private static Dictionary<Type, Loader> loaders => S.loaders;
+    private static Dictionary<(Type, string), object> cache => S.cache;
+    private static Dictionary<(Type, string), WeakReference<object>> released => S.released;
+    private static List<ResourceRequest> requests => S.requests;
+    private static object gate => S.gate;
 
     /// <summary>
     /// Background requests of thread-safe loaders run on worker threads. The headless host turns this
     /// off, so a request always finishes in the next frame and a test run is the same every time.
     /// </summary>
-    public static bool UseWorkerThreads { get; set; } = true;
+    public static bool UseWorkerThreads { get => S.UseWorkerThreads; set => S.UseWorkerThreads = value; }
 
     /// <summary>
     /// Adds (or replaces) the loader of a type. <paramref name="load"/> gets the full file path.
@@ -268,16 +292,5 @@ public static class ResourceLoader
         foreach (var e in loader.Extensions)
             if (File.Exists(full + e)) return full + e;
         return null;
-    }
-
-    internal static void Reset()
-    {
-        UseWorkerThreads = true;
-        lock (gate)
-        {
-            cache.Clear();
-            released.Clear();
-            requests.Clear();
-        }
     }
 }

@@ -9,17 +9,35 @@ namespace SoulCrown.Engine.Scenes;
 /// </summary>
 internal static class Lifecycle
 {
-    private static readonly List<Behaviour> startQueue = new(64);
-    private static readonly BehaviourList updaters = new();
-    private static readonly BehaviourList lateUpdaters = new();
-    private static List<Behaviour> pendingAwakes = new(64);
-    private static readonly Stack<List<Behaviour>> spareLists = new();
-    private static List<GameObject> destroyQueue = new(16);
-    private static List<Component> componentDestroyQueue = new(16);
-    private static List<GameObject> destroySwap = new(16);
-    private static List<Component> componentDestroySwap = new(16);
-    private static int batchDepth;
-    private static int templateDepth;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<Behaviour> startQueue = new(64);
+        public readonly BehaviourList updaters = new();
+        public readonly BehaviourList lateUpdaters = new();
+        public List<Behaviour> pendingAwakes = new(64);
+        public readonly Stack<List<Behaviour>> spareLists = new();
+        public List<GameObject> destroyQueue = new(16);
+        public List<Component> componentDestroyQueue = new(16);
+        public List<GameObject> destroySwap = new(16);
+        public List<Component> componentDestroySwap = new(16);
+        public int batchDepth;
+        public int templateDepth;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<Behaviour> startQueue => S.startQueue;
+    private static BehaviourList updaters => S.updaters;
+    private static BehaviourList lateUpdaters => S.lateUpdaters;
+    private static List<Behaviour> pendingAwakes { get => S.pendingAwakes; set => S.pendingAwakes = value; }
+    private static Stack<List<Behaviour>> spareLists => S.spareLists;
+    private static List<GameObject> destroyQueue { get => S.destroyQueue; set => S.destroyQueue = value; }
+    private static List<Component> componentDestroyQueue { get => S.componentDestroyQueue; set => S.componentDestroyQueue = value; }
+    private static List<GameObject> destroySwap { get => S.destroySwap; set => S.destroySwap = value; }
+    private static List<Component> componentDestroySwap { get => S.componentDestroySwap; set => S.componentDestroySwap = value; }
+    private static int batchDepth { get => S.batchDepth; set => S.batchDepth = value; }
+    private static int templateDepth { get => S.templateDepth; set => S.templateDepth = value; }
 
     /// <summary>True while a template factory runs: objects made now are templates.</summary>
     public static bool BuildingTemplate => templateDepth > 0;
@@ -343,18 +361,5 @@ internal static class Lifecycle
             }
         }
         foreach (var child in go.Transform.children) MarkDestroyed(child.GameObject);
-    }
-
-    /// <summary>Forgets every queue and list (a new host starts).</summary>
-    public static void Reset()
-    {
-        startQueue.Clear();
-        updaters.Clear();
-        lateUpdaters.Clear();
-        pendingAwakes.Clear();
-        destroyQueue.Clear();
-        componentDestroyQueue.Clear();
-        batchDepth = 0;
-        templateDepth = 0;
     }
 }

@@ -8,7 +8,15 @@ namespace SoulCrown.Engine.Scenes;
 /// </summary>
 public abstract class PoolObj<T> : Behaviour where T : PoolObj<T>
 {
-    private static readonly Dictionary<GameObject, Stack<T>> pools = new(ReferenceEqualityComparer.Instance);
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<GameObject, Stack<T>> pools = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static Dictionary<GameObject, Stack<T>> pools => S.pools;
 
     private GameObject? template;
     private bool initOnActivate;

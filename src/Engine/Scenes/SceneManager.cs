@@ -12,12 +12,31 @@ namespace SoulCrown.Engine.Scenes;
 /// </summary>
 public static class SceneManager
 {
-    private static readonly Dictionary<string, Action<Scene>> registry = new(StringComparer.Ordinal);
-    private static readonly List<PendingLoad> pending = new();
-    private static Scene active = NewScene("Untitled");
-    private static Scene kept = NewScene("DontDestroyOnLoad");
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : IInheritedState
+    {
+        public void CopyInto(EngineContext target)
+        {
+            var to = target.Get<State>().registry;
+            foreach (var (name, build) in registry) to[name] = build;
+        }
 
-    private sealed class PendingLoad(string name, AsyncOperation operation, bool background)
+        public readonly Dictionary<string, Action<Scene>> registry = new(StringComparer.Ordinal);
+        public readonly List<PendingLoad> pending = new();
+        public Scene active = NewScene("Untitled");
+        public Scene kept = NewScene("DontDestroyOnLoad");
+        public Action<Scene>? SceneLoaded;
+        public Action<Scene>? SceneUnloaded;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static Dictionary<string, Action<Scene>> registry => S.registry;
+    private static List<PendingLoad> pending => S.pending;
+    private static Scene active { get => S.active; set => S.active = value; }
+    private static Scene kept { get => S.kept; set => S.kept = value; }
+
+    internal sealed class PendingLoad(string name, AsyncOperation operation, bool background)
     {
         public string Name { get; } = name;
         public AsyncOperation Operation { get; } = operation;
@@ -31,10 +50,10 @@ public static class SceneManager
     public static Scene KeptScene => kept;
 
     /// <summary>Raised after a scene was built and its behaviours woke up (before their Start).</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded { add => S.SceneLoaded += value; remove => S.SceneLoaded -= value; }
 
     /// <summary>Raised after a scene's objects were destroyed.</summary>
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded { add => S.SceneUnloaded += value; remove => S.SceneUnloaded -= value; }
 
     /// <summary>Registers (or replaces) the builder of a scene.</summary>
     public static void Register(string name, Action<Scene> build)
@@ -114,7 +133,7 @@ public static class SceneManager
         old.IsLoaded = false;
         try
         {
-            SceneUnloaded?.Invoke(old);
+            S.SceneUnloaded?.Invoke(old);
         }
         catch (Exception e)
         {
@@ -139,7 +158,7 @@ public static class SceneManager
         }
         try
         {
-            SceneLoaded?.Invoke(scene);
+            S.SceneLoaded?.Invoke(scene);
         }
         catch (Exception e)
         {
@@ -265,13 +284,5 @@ public static class SceneManager
         foreach (var root in kept.roots.ToArray()) Lifecycle.DestroyNow(root);
         active.roots.Clear();
         kept.roots.Clear();
-    }
-
-    internal static void Reset()
-    {
-        DestroyAll();
-        pending.Clear();
-        active = NewScene("Untitled");
-        kept = NewScene("DontDestroyOnLoad");
     }
 }

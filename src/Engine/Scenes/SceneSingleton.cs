@@ -7,7 +7,15 @@ namespace SoulCrown.Engine.Scenes;
 /// </summary>
 public abstract class SceneSingleton<T> : Behaviour where T : SceneSingleton<T>
 {
-    private static T? instance;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public T? instance;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static T? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>The stored instance; when none is stored, the first T found in the loaded scenes (possibly none), stored.</summary>
     public static T? Instance

@@ -7,8 +7,23 @@ namespace SoulCrown.Engine.Scenes;
 /// </summary>
 public static class Templates
 {
-    private static readonly Dictionary<string, Func<GameObject>> factories = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, GameObject> built = new(StringComparer.Ordinal);
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : IInheritedState
+    {
+        public void CopyInto(EngineContext target)
+        {
+            var to = target.Get<State>().factories;
+            foreach (var (path, factory) in factories) to[path] = factory;
+        }
+
+        public readonly Dictionary<string, Func<GameObject>> factories = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, GameObject> built = new(StringComparer.Ordinal);
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static Dictionary<string, Func<GameObject>> factories => S.factories;
+    private static Dictionary<string, GameObject> built => S.built;
 
     /// <summary>Registers (or replaces) a template. The factory creates and returns the root of a fresh tree.</summary>
     public static void Register(string path, Func<GameObject> factory)

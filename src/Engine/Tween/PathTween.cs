@@ -11,14 +11,18 @@ namespace SoulCrown.Engine.Tween;
 /// </summary>
 public sealed class PathTween
 {
-    private static readonly List<PathTween> running = new();
-    private float distance;
-
-    static PathTween()
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : IContextState
     {
-        EngineLoop.Resetting += Reset;
-        EngineLoop.AddSystem(FramePhase.Animation, new PathTweenSystem());
+        public void Attach(EngineContext context) => EngineLoop.AddSystem(FramePhase.Animation, new PathTweenSystem());
+
+        public readonly List<PathTween> running = new();
     }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<PathTween> running => S.running;
+    private float distance;
 
     private PathTween(Transform target, PathSpline path, PathTweenOptions options)
     {
@@ -144,9 +148,6 @@ public sealed class PathTween
             }
         }
     }
-
-    /// <summary>Forgets every tween (engine reset between tests).</summary>
-    internal static void Reset() => running.Clear();
 
     /// <summary>Moves on by <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)

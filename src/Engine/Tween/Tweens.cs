@@ -12,9 +12,19 @@ namespace SoulCrown.Engine.Tween;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<Tween> running = new();
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<Tween> running = new();
+        public Action<string> ReportError = s => SoulCrown.Engine.Util.Log.Error(s);
+        public bool registered;
+    }
 
-    internal static Action<string> ReportError { get; set; } = s => SoulCrown.Engine.Util.Log.Error(s);
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<Tween> running => S.running;
+
+    internal static Action<string> ReportError { get => S.ReportError; set => S.ReportError = value; }
 
     public static int ActiveCount
     {
@@ -41,7 +51,7 @@ public static class Tweens
         return t;
     }
 
-    private static bool registered;
+    private static bool registered { get => S.registered; set => S.registered = value; }
 
     private sealed class StepSystem : IFrameSystem
     {
@@ -54,7 +64,6 @@ public static class Tweens
         if (registered) return;
         registered = true;
         EngineLoop.AddSystem(FramePhase.Animation, new StepSystem());
-        EngineLoop.Resetting += Clear;
     }
 
     /// <summary>Moves an object's world x to <paramref name="to"/> (the tween belongs to the object).</summary>

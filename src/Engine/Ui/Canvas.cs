@@ -12,8 +12,17 @@ namespace SoulCrown.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> enabled = new();
-    private static long enableCounter;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<Canvas> enabled = new();
+        public long enableCounter;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static List<Canvas> enabled => S.enabled;
+    private static long enableCounter { get => S.enableCounter; set => S.enableCounter = value; }
     internal long EnableSeq;
 
     public int SortingOrder { get; set; }
@@ -117,8 +126,6 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The window-pixel rectangle (x, y from the top left, width, height) of a world rectangle.</summary>
     public UiRect CanvasToScreen(UiRect world) => Fit.CanvasToScreen(world);
-
-    internal static void ResetAll() => enabled.Clear();
 
     /// <summary>The nearest canvas at or above an object.</summary>
     public static Canvas? Of(GameObject go)

@@ -7,7 +7,8 @@ public sealed class SpriteSheets : IInlineSpriteSource
 {
     private readonly Dictionary<string, SpriteSheet> sheets = new(StringComparer.Ordinal);
 
-    public static SpriteSheets Shared { get; } = new();
+    /// <summary>The current engine context's sheets.</summary>
+    public static SpriteSheets Shared => EngineContext.Current.Get<SpriteSheets>();
 
     /// <summary>Rises on every change.</summary>
     public int Version { get; private set; }

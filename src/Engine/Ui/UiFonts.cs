@@ -13,29 +13,40 @@ public static class UiFonts
 {
     public const string DefaultPath = "fonts/Mplus1-Medium.otf";
 
-    private static FontFace? defaultFace;
-    private static bool tried;
+    // The face is read once for the process (it never changes once parsed); a context may set its own.
+    private static readonly Lazy<FontFace?> shipped = new(LoadShipped, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private sealed class State
+    {
+        public bool set;
+        public FontFace? face;
+    }
 
     public static FontFace? Default
     {
         get
         {
-            if (tried) return defaultFace;
-            tried = true;
-            try
-            {
-                defaultFace = FontFace.Load(DefaultPath, File.ReadAllBytes(Assets.FullPath(DefaultPath)));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-            {
-                Log.Error($"UI font {DefaultPath} could not be read: {e.Message}");
-            }
-            return defaultFace;
+            var s = EngineContext.Current.Get<State>();
+            return s.set ? s.face : shipped.Value;
         }
         set
         {
-            defaultFace = value;
-            tried = true;
+            var s = EngineContext.Current.Get<State>();
+            s.face = value;
+            s.set = true;
+        }
+    }
+
+    private static FontFace? LoadShipped()
+    {
+        try
+        {
+            return FontFace.Load(DefaultPath, File.ReadAllBytes(Assets.FullPath(DefaultPath)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"UI font {DefaultPath} could not be read: {e.Message}");
+            return null;
         }
     }
 }

@@ -14,18 +14,32 @@ namespace SoulCrown.Engine.Ui;
 /// </summary>
 public static class UiSystem
 {
-    private static readonly FrameSystem frameSystem = new();
-    private static readonly RenderPass renderPass = new();
-    private static readonly List<Canvas> order = new();
-    private static bool loopHooked;
-    private static GlyphCache? glyphs;
-    private static UiDrawContext? context;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly FrameSystem frameSystem = new();
+        public readonly RenderPass renderPass = new();
+        public readonly List<Canvas> order = new();
+        public bool loopHooked;
+        public GlyphCache? glyphs;
+        public UiDrawContext? context;
+        public int LastFrameQuads;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static FrameSystem frameSystem => S.frameSystem;
+    private static RenderPass renderPass => S.renderPass;
+    private static List<Canvas> order => S.order;
+    private static bool loopHooked { get => S.loopHooked; set => S.loopHooked = value; }
+    private static GlyphCache? glyphs { get => S.glyphs; set => S.glyphs = value; }
+    private static UiDrawContext? context { get => S.context; set => S.context = value; }
 
     /// <summary>The window host's glyph cache (null until the UI has drawn once in a window).</summary>
     public static GlyphCache? Glyphs => glyphs;
 
     /// <summary>Quads the UI drew in the last frame.</summary>
-    public static int LastFrameQuads { get; private set; }
+    public static int LastFrameQuads { get => S.LastFrameQuads; private set => S.LastFrameQuads = value; }
 
     public static void EnsureRegistered()
     {
@@ -33,15 +47,8 @@ public static class UiSystem
         {
             loopHooked = true;
             EngineLoop.AddSystem(FramePhase.EarlyUpdate, frameSystem, 100);
-            EngineLoop.Resetting += Reset;
         }
         if (!RenderPipeline.Contains(renderPass)) RenderPipeline.Add(RenderPipeline.CanvasOrder, renderPass);
-    }
-
-    private static void Reset()
-    {
-        Canvas.ResetAll();
-        EventSystem.Reset();
     }
 
     /// <summary>Canvases to draw, bottom first: root canvases and nested ones that sort themselves.</summary>
@@ -213,7 +220,7 @@ public static class UiSystem
         LastFrameQuads = context.Quads;
     }
 
-    private sealed class FrameSystem : IFrameSystem
+    internal sealed class FrameSystem : IFrameSystem
     {
         public void Tick()
         {
@@ -222,7 +229,7 @@ public static class UiSystem
         }
     }
 
-    private sealed class RenderPass : IRenderPass
+    internal sealed class RenderPass : IRenderPass
     {
         public void Render() => DrawAll();
     }

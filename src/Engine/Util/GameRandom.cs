@@ -2,11 +2,22 @@ namespace SoulCrown.Engine.Util;
 
 /// <summary>
 /// The one shared, seedable generator every random draw of the game comes from (see <see cref="RandomGenerator"/>).
-/// Seeded from the clock at start; tests and the few places that need a repeatable stream call <see cref="InitState"/>.
+/// Each engine context has its own: the window host seeds it from the clock, a headless host with a fixed seed
+/// so a run repeats; tests and the few places that need a repeatable stream call <see cref="InitState"/>.
 /// </summary>
 public static class GameRandom
 {
-    public static RandomGenerator Shared { get; } = new(Environment.TickCount);
+    /// <summary>The seed of a generator nobody seeded (contexts outside a window host).</summary>
+    public const int DefaultSeed = 1;
+
+    /// <summary>The current engine context's generator.</summary>
+    public static RandomGenerator Shared => EngineContext.Current.Get<Holder>().Generator;
+
+    /// <summary>A context's generator.</summary>
+    internal sealed class Holder
+    {
+        public readonly RandomGenerator Generator = new(DefaultSeed);
+    }
 
     public static void InitState(int seed) => Shared.InitState(seed);
 

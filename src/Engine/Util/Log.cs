@@ -6,18 +6,30 @@ namespace SoulCrown.Engine.Util;
 /// </summary>
 public static class Log
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Queue<LogMessage> recent = new();
+        public readonly object gate = new();
+        public bool Echo = true;
+        public LogLevel EchoLevel = LogLevel.Info;
+        public Action<LogMessage>? MessageLogged;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
     public const int RecentCapacity = 256;
 
-    private static readonly Queue<LogMessage> recent = new();
-    private static readonly object gate = new();
+    private static Queue<LogMessage> recent => S.recent;
+    private static object gate => S.gate;
 
     /// <summary>Write messages to stdout/stderr. The window host turns it on; tests leave it off.</summary>
-    public static bool Echo { get; set; } = true;
+    public static bool Echo { get => S.Echo; set => S.Echo = value; }
 
     /// <summary>Lowest level echoed to the console.</summary>
-    public static LogLevel EchoLevel { get; set; } = LogLevel.Info;
+    public static LogLevel EchoLevel { get => S.EchoLevel; set => S.EchoLevel = value; }
 
-    public static event Action<LogMessage>? MessageLogged;
+    public static event Action<LogMessage>? MessageLogged { add => S.MessageLogged += value; remove => S.MessageLogged -= value; }
 
     public static void Info(string text) => Write(LogLevel.Info, text, null);
 
@@ -63,6 +75,6 @@ public static class Log
             var writer = level == LogLevel.Info ? Console.Out : Console.Error;
             writer.WriteLine(level == LogLevel.Info ? text : $"[{level}] {text}");
         }
-        MessageLogged?.Invoke(message);
+        S.MessageLogged?.Invoke(message);
     }
 }

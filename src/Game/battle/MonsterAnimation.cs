@@ -12,6 +12,14 @@ namespace SoulCrown.Battle;
 /// </summary>
 public sealed class MonsterAnimation : Behaviour
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Action<AudioClip, float>? SoundRequested;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const float ShakeDuration = 0.2f;
     public const float ShakeMagnitude = 0.1f;
     // Without a shake the sound lands a little before 40 % of the clip.
@@ -36,7 +44,7 @@ public sealed class MonsterAnimation : Behaviour
     private bool playSeFlag;
 
     /// <summary>Raised when a sound is handed to the audio manager (clip, delay); for tests and logs.</summary>
-    public static event Action<AudioClip, float>? SoundRequested;
+    public static event Action<AudioClip, float>? SoundRequested { add => S.SoundRequested += value; remove => S.SoundRequested -= value; }
 
     private Animator? Anim => anim ??= GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true);
 
@@ -125,7 +133,7 @@ public sealed class MonsterAnimation : Behaviour
 
     private void PlaySound(AudioClip clip, float delay)
     {
-        SoundRequested?.Invoke(clip, delay);
+        S.SoundRequested?.Invoke(clip, delay);
         AudioManager.Instance?.PlaySE(clip, Math.Max(0f, delay), this);
     }
 }

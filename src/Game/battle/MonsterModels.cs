@@ -12,6 +12,14 @@ namespace SoulCrown.Battle;
 /// </summary>
 public static class MonsterModels
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Dictionary<string, MonsterModelRow>? rows;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const string ListPath = "monsters/models.txt";
     public const string BodyName = "Body";
     public const string CoreName = "Core";
@@ -19,7 +27,7 @@ public static class MonsterModels
     /// <summary>Animation ids of the monster table, each an animator state of the same name.</summary>
     public static readonly string[] AnimationIds = ["damage", "death", "attack1", "attack2", "attack3", "magic", "roar", "deathmagic"];
 
-    private static Dictionary<string, MonsterModelRow>? rows;
+    private static Dictionary<string, MonsterModelRow>? rows { get => S.rows; set => S.rows = value; }
 
     public static IReadOnlyDictionary<string, MonsterModelRow> Rows => rows ??= Load();
 

@@ -15,18 +15,30 @@ using Input = SoulCrown.Engine.Input.Input;
 namespace SoulCrown.Core;
 
 /// <summary>
-/// The process-wide game context and the game's front door. It owns a few services: the texts
+/// The game context of one engine context and the game's front door. It owns a few services: the texts
 /// (<see cref="texts"/>), the master tables (<see cref="tables"/>), the current game with its save, settings
 /// and hero status (<see cref="game"/>) and the scene router (<see cref="router"/>). The stage's head-up
 /// display and zone counters belong to the stage scene (<see cref="StageScene"/>); the members named after
 /// them here read and write the current stage's. Scene components reach it through <see cref="GetInstance"/>;
-/// it outlives every scene.
+/// it outlives every scene of its context.
 /// </summary>
 public sealed class CommonData
 {
-    private static readonly CommonData instance = new();
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Func<GameObject, Behaviour>? AdClientFactory;
+    }
 
-    public static CommonData GetInstance() => instance;
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
+    /// <summary>The one game of the current engine context; a new context (a new host, a new test) starts a fresh one.</summary>
+    public static CommonData GetInstance() => Engine.EngineContext.Current.Get<Holder>().Instance;
+
+    private sealed class Holder
+    {
+        public readonly CommonData Instance = new();
+    }
 
     public bool initOnce;
 
@@ -56,7 +68,7 @@ public sealed class CommonData
     /// Attaches and initialises the rewarded-video client on the audio manager object; set by the
     /// ads code. Without it the game runs with no client.
     /// </summary>
-    public static Func<GameObject, Behaviour>? AdClientFactory;
+    public static Func<GameObject, Behaviour>? AdClientFactory { get => S.AdClientFactory; set => S.AdClientFactory = value; }
 
     private CommonData() => router = new SceneRouter(this);
 
@@ -318,7 +330,7 @@ public sealed class CommonData
     public static void ShowHpSub(Label? valueText, RectTransform lineRect, RectTransform frameRect, float orgWidth, Image? lineImage)
     {
         _ = lineImage;
-        var cd = instance;
+        var cd = GetInstance();
         cd.charStatus.CalcFinalStatus();
         long max = cd.charStatus.finalHpMax;
         var save = cd.saveData;

@@ -11,6 +11,14 @@ namespace SoulCrown.Core;
 /// </summary>
 public sealed class TestCommonData : Behaviour
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public bool forceShowTitle;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const string TitleItemPath = "TitleItem";
 
     public bool isStageSelect;
@@ -23,7 +31,7 @@ public sealed class TestCommonData : Behaviour
     public AudioClip? bgm;
 
     /// <summary>The next title scene shows the title instead of resuming the auto save.</summary>
-    public static bool forceShowTitle;
+    public static bool forceShowTitle { get => S.forceShowTitle; set => S.forceShowTitle = value; }
 
     private bool IsStage => !isTitle && !isStageSelect && !string.IsNullOrEmpty(stageId);
 

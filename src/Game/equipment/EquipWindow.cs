@@ -17,6 +17,14 @@ namespace SoulCrown.Equipment;
 /// </summary>
 public sealed class EquipWindow : Behaviour
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public EquipKind equipKind;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public AudioClip? soundEquip;
     public AudioClip? soundBuy;
     public AudioClip? soundSell;
@@ -24,7 +32,7 @@ public sealed class EquipWindow : Behaviour
     private CommonData com = CommonData.GetInstance();
 
     /// <summary>The kind on show, shared by every equipment window and kept between openings.</summary>
-    public static EquipKind equipKind;
+    public static EquipKind equipKind { get => S.equipKind; set => S.equipKind = value; }
 
     private GameObject? EquipedObj;
     private Transform? ScrollContent;

@@ -17,6 +17,14 @@ namespace SoulCrown.Equipment;
 /// </summary>
 public static class EquipWindowLayout
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Sprite?[] kindIcons = new Sprite?[4];
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const string EquipSePath = "audio/se/080100Equip";
     public const string BuySePath = "audio/se/080100Buy";
     public const string SellSePath = "audio/se/080100Sell";
@@ -207,9 +215,9 @@ public static class EquipWindowLayout
 
     private static TrasitionWindow Slide(Transform frame) => frame.GameObject.GetComponent<TrasitionWindow>()!;
 
-    private static readonly Sprite?[] kindIcons = new Sprite?[4];
+    private static Sprite?[] kindIcons => S.kindIcons;
 
-    /// <summary>The picture on a tab: a mid-ladder item of that kind, painted once per process.</summary>
+    /// <summary>The picture on a tab: a mid-ladder item of that kind, painted once per engine context.</summary>
     private static Sprite KindIcon(int kind) => kindIcons[kind] ??= PaintKindIcon(kind);
 
     private static Sprite PaintKindIcon(int kind)

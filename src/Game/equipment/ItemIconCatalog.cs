@@ -13,7 +13,8 @@ public static class ItemIconCatalog
     public const string CrownGemPrefix = "CrownGem/";
     public const string GoldCoinPath = "Ui/Gold";
 
-    private static readonly Dictionary<string, byte[]> cache = new(StringComparer.Ordinal);
+    // pure pixels, the same for every run: one cache for the process, safe for runs side by side
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, byte[]> cache = new(StringComparer.Ordinal);
 
     /// <summary>Width and height of the pictures of <paramref name="path"/>.</summary>
     public static int SizeOf(string path) => path == GoldCoinPath ? 64 : ItemIconPainter.IconSize;

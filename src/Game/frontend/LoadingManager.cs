@@ -10,10 +10,18 @@ namespace SoulCrown.Frontend;
 /// </summary>
 public sealed class LoadingManager : Behaviour
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public string nextScene = "";
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const string SceneName = "LoadingScene";
 
     /// <summary>The target; set by the context before the loading scene loads.</summary>
-    public static string nextScene = "";
+    public static string nextScene { get => S.nextScene; set => S.nextScene = value; }
 
     /// <summary>The loading message, shown only when the target is a stage.</summary>
     public GameObject? loadingText;

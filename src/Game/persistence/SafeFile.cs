@@ -8,8 +8,16 @@ namespace SoulCrown.Persistence;
 /// </summary>
 internal static class SafeFile
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Func<string, Stream> OpenTemp = DefaultOpenTemp;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     /// <summary>Opens the temporary file for writing; tests swap in a stream that fails part-way.</summary>
-    internal static Func<string, Stream> OpenTemp { get; set; } = DefaultOpenTemp;
+    internal static Func<string, Stream> OpenTemp { get => S.OpenTemp; set => S.OpenTemp = value; }
 
     internal static Stream DefaultOpenTemp(string path) =>
         new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None);

@@ -13,6 +13,23 @@ namespace SoulCrown.Persistence;
 /// </summary>
 public static class SaveUtil
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State : Engine.IContextState
+    {
+        // the context's end releases the folder its run held
+        public void Attach(Engine.EngineContext context) => context.Disposing += () =>
+        {
+            folderLock?.Dispose();
+            folderLock = null;
+        };
+
+        public string? SavePath;
+        public SaveFolderLock? folderLock;
+        public Action<string> ShowErrorMsg = msg => Log.Error(msg);
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const int EncryptPasswordCount = SaveEnvelope.KeyLength;
     public const string PasswordChars = SaveEnvelope.KeyAlphabet;
     public static readonly int PasswordCharsLength = PasswordChars.Length;
@@ -22,15 +39,12 @@ public static class SaveUtil
     public const string TmpName = "tmp";
 
     /// <summary>The app's data folder followed by "/save{0}.dat"; set on first use.</summary>
-    public static string? SavePath { get; private set; }
+    public static string? SavePath { get => S.SavePath; private set => S.SavePath = value; }
 
-    static SaveFolderLock? folderLock;
+    private static SaveFolderLock? folderLock { get => S.folderLock; set => S.folderLock = value; }
 
     /// <summary>Where error messages go.</summary>
-    internal static Action<string> ShowErrorMsg = msg => Log.Error(msg);
-
-    // A new host (a test's headless host, say) brings its own data folder.
-    static SaveUtil() => EngineLoop.Resetting += ReleaseFolder;
+    internal static Action<string> ShowErrorMsg { get => S.ShowErrorMsg; set => S.ShowErrorMsg = value; }
 
     static string GetText(string id) => CommonData.GetInstance().GetText(id);
 

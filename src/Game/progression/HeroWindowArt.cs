@@ -6,7 +6,19 @@ namespace SoulCrown.Progression;
 /// <summary>Pictures of the level-up burst, painted in code: a sunburst of rays, a soft glow and a sparkle.</summary>
 public static class HeroWindowArt
 {
-    private static Sprite? burst, glow, sparkle;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Sprite? burst;
+        public Sprite? glow;
+        public Sprite? sparkle;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
+    private static Sprite? burst { get => S.burst; set => S.burst = value; }
+    private static Sprite? glow { get => S.glow; set => S.glow = value; }
+    private static Sprite? sparkle { get => S.sparkle; set => S.sparkle = value; }
 
     public static Sprite BurstSprite => burst ??= Paint("ui/levelup-burst", 256, Burst);
     public static Sprite GlowSprite => glow ??= Paint("ui/levelup-glow", 128, Glow);

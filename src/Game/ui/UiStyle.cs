@@ -12,23 +12,44 @@ namespace SoulCrown.Ui;
 /// </summary>
 public static class UiStyle
 {
-    private static bool built;
-    private static Sprite? panel, button, card, frame, knob, check, white;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public bool built;
+        public Sprite? panel;
+        public Sprite? button;
+        public Sprite? card;
+        public Sprite? frame;
+        public Sprite? knob;
+        public Sprite? check;
+        public Sprite? white;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
+    private static bool built { get => S.built; set => S.built = value; }
+    private static Sprite? panel { get => S.panel; set => S.panel = value; }
+    private static Sprite? button { get => S.button; set => S.button = value; }
+    private static Sprite? card { get => S.card; set => S.card = value; }
+    private static Sprite? frame { get => S.frame; set => S.frame = value; }
+    private static Sprite? knob { get => S.knob; set => S.knob = value; }
+    private static Sprite? check { get => S.check; set => S.check = value; }
+    private static Sprite? white { get => S.white; set => S.white = value; }
 
     public static readonly Engine.Util.Color TextWhite = Engine.Util.Color.White;
     public static readonly Engine.Util.Color TextDark = new(0.18f, 0.13f, 0.08f, 1f);
     public static readonly Engine.Util.Color Gold = Engine.Util.Color.FromBytes(222, 186, 98);
     public static readonly Engine.Util.Color Navy = Engine.Util.Color.FromBytes(18, 26, 58, 230);
 
-    public static Sprite Panel => Ensure(ref panel);
-    public static Sprite Button => Ensure(ref button);
-    public static Sprite Card => Ensure(ref card);
+    public static Sprite Panel => Ensure(ref S.panel);
+    public static Sprite Button => Ensure(ref S.button);
+    public static Sprite Card => Ensure(ref S.card);
     /// <summary>A gold rim with a clear centre (frames around pictures and the 3D view).</summary>
-    public static Sprite Frame => Ensure(ref frame);
-    public static Sprite Knob => Ensure(ref knob);
-    public static Sprite Check => Ensure(ref check);
+    public static Sprite Frame => Ensure(ref S.frame);
+    public static Sprite Knob => Ensure(ref S.knob);
+    public static Sprite Check => Ensure(ref S.check);
     /// <summary>A small white square (bars and fills that take their colour from the image).</summary>
-    public static Sprite White => Ensure(ref white);
+    public static Sprite White => Ensure(ref S.white);
 
     private static Sprite Ensure(ref Sprite? s)
     {

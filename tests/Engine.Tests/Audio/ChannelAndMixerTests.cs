@@ -4,7 +4,13 @@ namespace SoulCrown.Engine.Tests.Audio;
 
 public sealed class ChannelAndMixerTests : IDisposable
 {
-    public void Dispose() => AudioSystem.Reset();
+    private readonly EngineContext context = EngineContext.Begin();
+
+    public void Dispose()
+    {
+        AudioSystem.StopAll();
+        context.Dispose();
+    }
 
     private static void Run(int frames, float dt)
     {

@@ -14,10 +14,13 @@ public sealed class DeviceTests(ITestOutputHelper output) : IDisposable
     [DllImport("libc", EntryPoint = "setenv")]
     private static extern int SetEnv(string name, string value, int overwrite);
 
+    private readonly EngineContext context = EngineContext.Begin();
+
     public void Dispose()
     {
-        AudioSystem.Reset();
+        AudioSystem.StopAll();
         AudioDevice.Close();
+        context.Dispose();
     }
 
     /// <summary>Points ALSA at a one-line configuration; ALSA reads it when the device opens, so it is set natively.</summary>

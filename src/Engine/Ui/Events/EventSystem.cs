@@ -14,21 +14,37 @@ using Input = SoulCrown.Engine.Input.Input;
 /// </summary>
 public static class EventSystem
 {
-    private static PointerEventData? press;
-    private static GameObject? hovered;
-    private static Vector2 lastPosition;
-    private static float lastClickTime = -10f;
-    private static GameObject? lastClickObject;
-    private static int clickCount;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public PointerEventData? press;
+        public GameObject? hovered;
+        public Vector2 lastPosition;
+        public float lastClickTime = -10f;
+        public GameObject? lastClickObject;
+        public int clickCount;
+        public bool Enabled = true;
+        public float DragThreshold = 10f;
+        public GameObject? Selected;
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    private static PointerEventData? press { get => S.press; set => S.press = value; }
+    private static GameObject? hovered { get => S.hovered; set => S.hovered = value; }
+    private static Vector2 lastPosition { get => S.lastPosition; set => S.lastPosition = value; }
+    private static float lastClickTime { get => S.lastClickTime; set => S.lastClickTime = value; }
+    private static GameObject? lastClickObject { get => S.lastClickObject; set => S.lastClickObject = value; }
+    private static int clickCount { get => S.clickCount; set => S.clickCount = value; }
 
     /// <summary>Dispatch can be switched off (while a cut scene owns the screen, for instance).</summary>
-    public static bool Enabled { get; set; } = true;
+    public static bool Enabled { get => S.Enabled; set => S.Enabled = value; }
 
     /// <summary>Window pixels the pointer must travel before a press becomes a drag.</summary>
-    public static float DragThreshold { get; set; } = 10f;
+    public static float DragThreshold { get => S.DragThreshold; set => S.DragThreshold = value; }
 
     /// <summary>The object with the keyboard focus.</summary>
-    public static GameObject? Selected { get; private set; }
+    public static GameObject? Selected { get => S.Selected; private set => S.Selected = value; }
 
     /// <summary>The topmost object under the pointer as of this frame's dispatch.</summary>
     public static GameObject? Hovered => hovered;
@@ -49,16 +65,6 @@ public static class EventSystem
         Selected = go;
         if (old != null && !old.IsDestroyed) UiEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect());
         if (go != null) UiEvents.Execute<ISelectHandler>(go, h => h.OnSelect());
-    }
-
-    internal static void Reset()
-    {
-        press = null;
-        hovered = null;
-        Selected = null;
-        lastPosition = default;
-        lastClickObject = null;
-        clickCount = 0;
     }
 
     /// <summary>One frame of dispatch (run by the UI's frame system).</summary>
