@@ -7,6 +7,7 @@ using InputApi = SoulCrown.Engine.Input.Input;
 
 namespace SoulCrown.Engine.Tests;
 
+[Collection(ProcessStateCollection.Name)] // sets XDG_DATA_HOME, which the whole process reads
 public sealed class PlatformTests : IDisposable
 {
     private readonly HeadlessHost host = new();

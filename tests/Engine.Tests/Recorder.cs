@@ -2,10 +2,18 @@ using SoulCrown.Engine.Scenes;
 
 namespace SoulCrown.Engine.Tests;
 
-/// <summary>A behaviour that writes every callback it receives into a shared log as "name.Callback".</summary>
+/// <summary>A behaviour that writes every callback it receives into its engine context's log as "name.Callback".</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Events = new();
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly List<string> Events = new();
+    }
+
+    private static State S => EngineContext.Current.Get<State>();
+
+    public static List<string> Events => S.Events;
 
     public Action<Recorder>? OnUpdate { get; set; }
 

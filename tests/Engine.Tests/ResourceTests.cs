@@ -102,13 +102,10 @@ public sealed class ResourceTests : IDisposable
     {
         ResourceLoader.UseWorkerThreads = true;
         var text = ResourceLoader.LoadAsync<TextAsset>("text/hello");
+        Assert.NotNull(text.Work);      // a thread-safe loader goes to a worker
+        text.Work!.Wait();              // the work is done; only the next poll hands it over
+        Assert.False(text.IsDone);
         host.Step();
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!text.IsDone && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(1);
-            host.Step();
-        }
         Assert.True(text.IsDone);
         Assert.StartsWith("id", text.Asset!.Text);
         Assert.Null(text.Error);

@@ -1,2 +1,3 @@
-// Engine state is process-wide (scenes, time, the shared random generator), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test runs in an engine context of its own (its host makes one, or it gets one for its flow), and
+// the game's state lives in that context, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

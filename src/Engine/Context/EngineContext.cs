@@ -11,7 +11,8 @@ namespace SoulCrown.Engine;
 /// <remarks>
 /// "Current" flows with the code that made it: it is held in an <see cref="AsyncLocal{T}"/>, so it
 /// follows awaits and work started from that code (resource workers), while tests running at the same
-/// time on other threads each see their own. Code outside every host uses <see cref="Root"/>.
+/// time on other threads each see their own. Code that asks before any host began one (a program's
+/// start, a plain unit test) gets a fresh context of its own for its flow, so it shares nothing either.
 /// </remarks>
 public sealed class EngineContext : IDisposable
 {
@@ -27,14 +28,8 @@ public sealed class EngineContext : IDisposable
     {
     }
 
-    /// <summary>The context of code that runs outside every host (program start, plain unit tests).</summary>
-    public static EngineContext Root { get; } = new();
-
-    /// <summary>The context of the calling code: the one its host (or test) began, else <see cref="Root"/>.</summary>
-    public static EngineContext Current => current.Value ?? Root;
-
-    /// <summary>True when the calling code runs inside a context it (or its host) began.</summary>
-    public static bool HasOwn => current.Value != null;
+    /// <summary>The context of the calling code: the one its host (or test) began, else one made for this flow now.</summary>
+    public static EngineContext Current => current.Value ?? (current.Value = new EngineContext());
 
     public bool IsDisposed => disposed;
 

@@ -14,6 +14,15 @@ namespace SoulCrown.Battle;
 /// </summary>
 public sealed class BattleMenuWindow : Behaviour
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Action<string> ChangeScene = name => CommonData.GetInstance().ChangeScene(name);
+        public Action GoToMapScene = () => CommonData.GetInstance().GoToMapScene();
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const string CommonCanvasName = "CommonCanvas";
     public const float FastScale = 5f;
 
@@ -28,10 +37,10 @@ public sealed class BattleMenuWindow : Behaviour
     public float orgTimeScale = 1f;
 
     /// <summary>Where leaving the stage goes; the context's scene change unless a test or tool replaces it.</summary>
-    public static Action<string> ChangeScene { get; set; } = name => CommonData.GetInstance().ChangeScene(name);
+    public static Action<string> ChangeScene { get => S.ChangeScene; set => S.ChangeScene = value; }
 
     /// <summary>Back to the world map through the context.</summary>
-    public static Action GoToMapScene { get; set; } = () => CommonData.GetInstance().GoToMapScene();
+    public static Action GoToMapScene { get => S.GoToMapScene; set => S.GoToMapScene = value; }
 
     public override void Start()
     {

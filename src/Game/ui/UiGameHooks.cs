@@ -9,14 +9,26 @@ namespace SoulCrown.Ui;
 /// </summary>
 public static class UiGameHooks
 {
-    public static Action PlayClick { get; set; } = () => AudioManager.Instance?.PlaySEClickSound();
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Action PlayClick = () => AudioManager.Instance?.PlaySEClickSound();
+        public Action PlayError = () => AudioManager.Instance?.PlaySEClickErrorSound();
+        public Action<long> AutoSave = _ => Engine.Util.Log.Warning("AutoSave requested before the game context provides it");
+        public Func<bool> IsMemoryLarge = () => CommonData.GetInstance().isMemoryLarge;
+        public Func<int> GraphicMode = () => CommonData.GetInstance().saveAppData.graphicMode;
+    }
 
-    public static Action PlayError { get; set; } = () => AudioManager.Instance?.PlaySEClickErrorSound();
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
+    public static Action PlayClick { get => S.PlayClick; set => S.PlayClick = value; }
+
+    public static Action PlayError { get => S.PlayError; set => S.PlayError = value; }
 
     /// <summary>The context's automatic save with a minimum time difference (0: now).</summary>
-    public static Action<long> AutoSave { get; set; } = _ => Engine.Util.Log.Warning("AutoSave requested before the game context provides it");
+    public static Action<long> AutoSave { get => S.AutoSave; set => S.AutoSave = value; }
 
-    public static Func<bool> IsMemoryLarge { get; set; } = () => CommonData.GetInstance().isMemoryLarge;
+    public static Func<bool> IsMemoryLarge { get => S.IsMemoryLarge; set => S.IsMemoryLarge = value; }
 
-    public static Func<int> GraphicMode { get; set; } = () => CommonData.GetInstance().saveAppData.graphicMode;
+    public static Func<int> GraphicMode { get => S.GraphicMode; set => S.GraphicMode = value; }
 }

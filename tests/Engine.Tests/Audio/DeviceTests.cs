@@ -9,6 +9,7 @@ namespace SoulCrown.Engine.Tests.Audio;
 /// Drives raylib's real mixer through ALSA's null output (no card needed, no sound made).
 /// The channels must keep the same clock as without a device, and nothing may crash.
 /// </summary>
+[Collection(ProcessStateCollection.Name)] // the one sound device, and ALSA settings in the environment
 public sealed class DeviceTests(ITestOutputHelper output) : IDisposable
 {
     [DllImport("libc", EntryPoint = "setenv")]
@@ -85,7 +86,6 @@ public sealed class DeviceTests(ITestOutputHelper output) : IDisposable
             if (frame == 60) se1.PlayOnce(click);
             if (frame == 70) { bgm.Loop = false; bgm.Stop(); bgm.Play(); }
             AudioSystem.Update(1 / 30f);
-            Thread.Sleep(1);
         }
         Assert.True(bgm.IsPlaying);
         Assert.False(se2.IsPlaying);

@@ -12,8 +12,11 @@ namespace Game.Tests.Persistence;
 public class SaveCrashTests(ITestOutputHelper output)
 {
     const int Kills = 1000;
-    /// <summary>Kills land up to this long after the child's first reported save.</summary>
-    const int MaxDelayMicroseconds = 25_000;
+    /// <summary>
+    /// Kills land up to this many spin iterations (a few dozen saves' worth) after the child's first
+    /// reported save. Counted, not timed: the moment is random by the seed, whatever the machine's load.
+    /// </summary>
+    const int MaxDelaySpins = 800_000;
 
     static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
@@ -34,17 +37,15 @@ public class SaveCrashTests(ITestOutputHelper output)
         // Children run below normal priority, so test assemblies running beside this one keep their cores.
         int lanes = Math.Clamp(Environment.ProcessorCount - 2, 2, 12);
         var results = new LaneResult[lanes];
-        var clock = Stopwatch.StartNew();
         Parallel.For(0, lanes, new ParallelOptions { MaxDegreeOfParallelism = lanes }, lane =>
         {
             int kills = Kills / lanes + (lane < Kills % lanes ? 1 : 0);
             results[lane] = RunLane(mode, kills, seed: 1000 * lane + mode.Length);
         });
-        clock.Stop();
 
         var problems = results.SelectMany(r => r.Problems).ToList();
         int total = results.Sum(r => r.Kills);
-        output.WriteLine($"{mode}: {total} kills in {lanes} lanes, {clock.Elapsed.TotalSeconds:F1} s; " +
+        output.WriteLine($"{mode}: {total} kills in {lanes} lanes; " +
                          $"{results.Sum(r => r.Generations)} saves reported; " +
                          $"{results.Sum(r => r.CompletedUnreported)} kills after a save finished but before it was reported; " +
                          $"{results.Sum(r => r.TempLeft)} kills left a temporary file (killed mid-write); " +
@@ -114,10 +115,7 @@ public class SaveCrashTests(ITestOutputHelper output)
                 result.Problems.Add($"{mode} kill {k}: child ended before saving: {errors.Result}");
                 break;
             }
-            var wait = Stopwatch.StartNew();
-            long delayTicks = (long)rng.Next(MaxDelayMicroseconds) * Stopwatch.Frequency / 1_000_000;
-            while (wait.ElapsedTicks < delayTicks)
-                Thread.SpinWait(20);
+            Thread.SpinWait(rng.Next(MaxDelaySpins));
             bool endedByItself = p.HasExited;
             p.Kill();
             p.WaitForExit();
