@@ -22,6 +22,9 @@ public sealed class CoroutineTests : IDisposable
 
     private sealed class Runner : Behaviour
     {
+        public Action? OnUpdate;
+
+        public override void Update() => OnUpdate?.Invoke();
     }
 
     private IEnumerator Wait(object instruction, string tag)
@@ -109,6 +112,27 @@ public sealed class CoroutineTests : IDisposable
         Assert.Equal(new[] { "a1" }, log);
         host.Step(3);
         Assert.Equal(new[] { "a1", "b2", "c3" }, log);
+    }
+
+    [Fact]
+    public void A_coroutine_started_in_update_first_resumes_in_the_next_frame()
+    {
+        // the resume step comes after Update in the same frame; a routine started there must still wait
+        IEnumerator Counter()
+        {
+            log.Add("a" + Time.FrameCount);
+            yield return null;
+            log.Add("b" + Time.FrameCount);
+        }
+        int startFrame = Time.FrameCount + 1;
+        runner.OnUpdate = () =>
+        {
+            if (Time.FrameCount == startFrame) runner.StartCoroutine(Counter());
+        };
+        host.Step();
+        Assert.Equal(new[] { "a" + startFrame }, log);
+        host.Step();
+        Assert.Equal(new[] { "a" + startFrame, "b" + (startFrame + 1) }, log);
     }
 
     [Fact]

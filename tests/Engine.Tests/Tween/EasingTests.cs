@@ -69,6 +69,20 @@ public class EasingTests
     }
 
     [Fact]
+    public void ATweenStartedInACompletionCallbackWaitsForTheNextFrame()
+    {
+        Tweens.Clear();
+        float second = -1;
+        Tweens.Value(null, 0, 1, 0.5f, _ => { })
+            .OnComplete(() => Tweens.Value(null, 0, 10, 1f, v => second = v));
+        Tweens.Step(0.5f, 0.5f); // the first ends and starts the second
+        Assert.Equal(-1f, second);
+        Assert.Equal(1, Tweens.ActiveCount);
+        Tweens.Step(0.5f, 0.5f);
+        Assert.Equal(5f, second, 4);
+    }
+
+    [Fact]
     public void FailingCallbackDoesNotStopOthers()
     {
         Tweens.Clear();
