@@ -43,8 +43,9 @@ public static class StageBench
                 SceneManager.LoadScene(scene);
             };
         });
+        var host = new WindowHost("SoulCrown stage bench"); // the probe's systems belong to the window's context
         probe.Install();
-        return new WindowHost("SoulCrown stage bench").Run(boot);
+        return host.Run(boot);
     }
 
     private static bool IsMode(string a) => a is "normal" or "verylight";

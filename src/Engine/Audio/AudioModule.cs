@@ -6,7 +6,7 @@ namespace SoulCrown.Engine.Audio;
 /// <summary>
 /// Plugs audio into the engine: clip and mixer loaders for <see cref="ResourceLoader"/>
 /// ("audio/se/070100Click" finds the .sfx, .score or .wav; "audio/AudioMixerMaster" the .mixer),
-/// the host hook that opens the device and ticks the channels, and clean-up at engine resets.
+/// the host hook that opens the device and ticks the channels, and clean-up when the engine context ends.
 /// Safe to call more than once.
 /// </summary>
 public static class AudioModule

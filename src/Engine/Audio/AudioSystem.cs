@@ -71,7 +71,7 @@ public static class AudioSystem
         }
     }
 
-    /// <summary>Forgets every channel (between tests, or when the engine resets its world).</summary>
+    /// <summary>Forgets every channel of the current context (when it ends, or between tests).</summary>
     public static void StopAll()
     {
         foreach (var channel in channels.ToArray()) channel.Dispose();

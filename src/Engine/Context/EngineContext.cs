@@ -44,8 +44,8 @@ public sealed class EngineContext : IDisposable
     {
         var from = Current;
         var ctx = new EngineContext { previous = current.Value };
-        foreach (var inherit in from.Inheritable()) inherit.CopyInto(ctx);
         current.Value = ctx;
+        foreach (var inherit in from.Inheritable()) inherit.CopyInto(ctx);
         return ctx;
     }
 
@@ -97,7 +97,9 @@ public sealed class EngineContext : IDisposable
             made = new T();
             slots[i] = made;
         }
-        if (made is IContextState attached) attached.Attach(this);
+        if (made is IContextState attached)
+            using (Enter())
+                attached.Attach(this);
         return made;
     }
 
@@ -131,7 +133,10 @@ public sealed class EngineContext : IDisposable
     }
 }
 
-/// <summary>A context state that needs to know its context when made (to add its frame systems).</summary>
+/// <summary>
+/// A context state that needs to know its context when made (to add its frame systems). It is made, and
+/// attached, while its context is current.
+/// </summary>
 public interface IContextState
 {
     void Attach(EngineContext context);
