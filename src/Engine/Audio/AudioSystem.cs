@@ -25,6 +25,7 @@ public static class AudioSystem
 
     public static void Update(float unscaledDeltaTime)
     {
+        var channels = AudioSystem.channels;
         var dt = Math.Max(0f, unscaledDeltaTime);
         for (var i = 0; i < channels.Count; i++)
         {

@@ -24,6 +24,13 @@ public sealed class EngineContext : IDisposable
     private EngineContext? previous;
     private bool disposed;
 
+    // The states read every frame, many times, sit in plain fields: no slot lookup on the hot path.
+    internal readonly Timing.Time.State TimeState = new();
+    internal readonly Input.Input.State InputState = new();
+    internal readonly Scenes.Lifecycle.State LifecycleState = new();
+    internal readonly Coroutines.CoroutineScheduler.State CoroutineState = new();
+    internal readonly Platform.EngineLoop.State LoopState = new();
+
     private EngineContext()
     {
     }

@@ -13,7 +13,7 @@ internal static class CoroutineScheduler
         public bool dirty;
     }
 
-    private static State S => EngineContext.Current.Get<State>();
+    private static State S => EngineContext.Current.CoroutineState;
 
     private static List<Coroutine?> running => S.running;
     private static bool dirty { get => S.dirty; set => S.dirty = value; }
@@ -49,6 +49,7 @@ internal static class CoroutineScheduler
 
     public static void Tick()
     {
+        var running = CoroutineScheduler.running;
         if (dirty) Compact();
         int count = running.Count;
         for (int i = 0; i < count; i++)

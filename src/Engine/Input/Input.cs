@@ -30,7 +30,7 @@ public static class Input
         public bool MousePresent = true;
     }
 
-    private static State S => EngineContext.Current.Get<State>();
+    private static State S => EngineContext.Current.InputState;
 
     private static bool[] keys => S.keys;
     private static bool[] prevKeys => S.prevKeys;
@@ -89,6 +89,8 @@ public static class Input
     /// <summary>Takes the host's state for a new frame.</summary>
     public static void BeginFrame(InputState state)
     {
+        var s = S;
+        bool[] keys = s.keys, prevKeys = s.prevKeys, mouse = s.mouse, prevMouse = s.prevMouse, mouseDown = s.mouseDown, mouseUp = s.mouseUp;
         Array.Copy(keys, prevKeys, keys.Length);
         Array.Copy(mouse, prevMouse, mouse.Length);
         Array.Copy(state.keys, keys, keys.Length);
@@ -98,7 +100,7 @@ public static class Input
             mouseDown[i] = (mouse[i] && !prevMouse[i]) || state.mousePressed[i];
             mouseUp[i] = (!mouse[i] && prevMouse[i]) || state.mouseReleased[i];
         }
-        anyKey = anyKeyDown = false;
+        bool anyKey = false, anyKeyDown = false;
         for (int i = 1; i < keys.Length; i++)
         {
             if (!keys[i]) continue;
@@ -110,12 +112,14 @@ public static class Input
             if (mouse[i]) anyKey = true;
             if (mouseDown[i]) anyKeyDown = true;
         }
-        MouseDelta = state.MousePosition - MousePosition;
-        MousePosition = state.MousePosition;
-        MouseScrollDelta = state.Wheel;
-        MousePresent = state.MousePresent;
-        inputString = state.text.Length == 0 ? "" : state.text.ToString();
-        touches.Clear();
-        touches.AddRange(state.touches);
+        s.anyKey = anyKey;
+        s.anyKeyDown = anyKeyDown;
+        s.MouseDelta = state.MousePosition - s.MousePosition;
+        s.MousePosition = state.MousePosition;
+        s.MouseScrollDelta = state.Wheel;
+        s.MousePresent = state.MousePresent;
+        s.inputString = state.text.Length == 0 ? "" : state.text.ToString();
+        s.touches.Clear();
+        s.touches.AddRange(state.touches);
     }
 }

@@ -71,6 +71,15 @@ public static class PhysicsWorld
     /// </summary>
     public static void Step()
     {
+        var bodyColliders = PhysicsWorld.bodyColliders;
+        var triggers = PhysicsWorld.triggers;
+        var bodyOf = PhysicsWorld.bodyOf;
+        var bodies = PhysicsWorld.bodies;
+        var scratch = PhysicsWorld.scratch;
+        var colliders = PhysicsWorld.colliders;
+        var nextSet = PhysicsWorld.nextSet;
+        var exits = PhysicsWorld.exits;
+        var contactSet = PhysicsWorld.contactSet;
         bodyColliders.Clear();
         triggers.Clear();
         bodyOf.Clear();

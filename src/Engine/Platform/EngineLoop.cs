@@ -26,7 +26,7 @@ public static class EngineLoop
         public Action<Exception>? ExceptionRaised;
     }
 
-    private static State S => EngineContext.Current.Get<State>();
+    private static State S => EngineContext.Current.LoopState;
 
     private static IFrameSystem[][] systems => S.systems;
     private static List<(FramePhase Phase, int Order, long Seq, IFrameSystem System)> registry => S.registry;

@@ -63,6 +63,8 @@ internal static class RenderWorld
     /// </summary>
     public static IReadOnlyList<Camera> SortedCameras()
     {
+        var sorted = RenderWorld.sorted;
+        var Cameras = RenderWorld.Cameras;
         sorted.Clear();
         for (int i = 0; i < Cameras.SlotCount; i++)
         {
@@ -83,6 +85,7 @@ internal static class RenderWorld
 
     internal static void TickAnimators()
     {
+        var Animators = RenderWorld.Animators;
         for (int i = 0; i < Animators.SlotCount; i++)
         {
             var a = Animators[i];

@@ -25,7 +25,7 @@ internal static class Lifecycle
         public int templateDepth;
     }
 
-    private static State S => EngineContext.Current.Get<State>();
+    private static State S => EngineContext.Current.LifecycleState;
 
     private static List<Behaviour> startQueue => S.startQueue;
     private static BehaviourList updaters => S.updaters;
@@ -119,6 +119,7 @@ internal static class Lifecycle
 
     public static void RunStarts()
     {
+        var startQueue = Lifecycle.startQueue;
         // behaviours enabled by a Start are started in the same pass
         for (int i = 0; i < startQueue.Count; i++)
         {

@@ -15,7 +15,7 @@ public static class Time
         public int FrameCount;
     }
 
-    private static State S => EngineContext.Current.Get<State>();
+    private static State S => EngineContext.Current.TimeState;
 
     /// <summary>Scaled seconds of the current frame (clamped to <see cref="MaximumDeltaTime"/> before scaling).</summary>
     public static float DeltaTime => S.DeltaTime;

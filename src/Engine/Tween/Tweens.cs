@@ -114,6 +114,7 @@ public static class Tweens
     /// <summary>One frame: scaled tweens advance by <paramref name="deltaTime"/>, real-time ones by <paramref name="unscaledDeltaTime"/>.</summary>
     public static void Step(float deltaTime, float unscaledDeltaTime)
     {
+        var running = Tweens.running;
         int count = running.Count;
         for (int i = 0; i < count; i++)
         {
