@@ -33,7 +33,6 @@ public static class QualitySettings
     private static float shadowDistance { get => S.shadowDistance; set => S.shadowDistance = value; }
     private static int antiAliasing { get => S.antiAliasing; set => S.antiAliasing = value; }
 
-
     public static IReadOnlyList<QualityLevel> Levels => levels;
 
     /// <summary>Names of the levels, in order.</summary>

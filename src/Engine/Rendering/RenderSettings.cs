@@ -21,7 +21,6 @@ public static class RenderSettings
 
     private static State S => EngineContext.Current.Get<State>();
 
-
     public static Color AmbientColor { get => S.AmbientColor; set => S.AmbientColor = value; }
 
     public static bool Fog { get => S.Fog; set => S.Fog = value; }
