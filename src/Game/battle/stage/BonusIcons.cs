@@ -4,12 +4,20 @@ using SoulCrown.Equipment;
 
 namespace SoulCrown.Battle;
 
-/// <summary>The HUD's bonus marks by object name, painted on first use and kept like the other UI pictures.</summary>
+/// <summary>The HUD's bonus marks by object name, painted on first use and kept like the other UI pictures (per engine context).</summary>
 internal static class BonusIcons
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public static readonly string[] Names = ["UpSoulImage", "UpGoldImage", "InnBuffImage", "InnBuffImageRich"];
 
-    private static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private static Dictionary<string, Sprite> sprites => S.sprites;
 
     public static IconRaster Paint(string name) => name switch
     {
