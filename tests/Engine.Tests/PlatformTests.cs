@@ -32,7 +32,7 @@ public sealed class PlatformTests : IDisposable
             var live = Folder("live", withLock: true);
             var fresh = Folder("fresh", withLock: false);   // being made right now, perhaps
             var old = Folder("old", withLock: false);       // from a version without the lock
-            Directory.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-2));
+            Directory.SetLastWriteTimeUtc(old, new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc)); // long before any run
             var other = Path.Combine(root, "someone-else");
             Directory.CreateDirectory(other);
             int removed;
