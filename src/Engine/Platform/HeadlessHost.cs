@@ -7,8 +7,9 @@ namespace SoulCrown.Engine.Platform;
 /// <summary>
 /// A host without a window for tests and bots: a manual clock, fixed frame steps run as fast as the CPU
 /// allows, injected pointer, key and text input, and recorded (never launched) web addresses. Creating
-/// one begins a fresh engine context (see <see cref="EngineContext"/>); dispose it at the end of a test. Exceptions thrown by callbacks during a step
-/// are rethrown as <see cref="EngineException"/> after the frame (set <see cref="ThrowOnException"/> false to only log).
+/// one begins a fresh engine context (see <see cref="EngineContext"/>); dispose it at the end of a test.
+/// Exceptions thrown by callbacks during a step are rethrown as <see cref="EngineException"/> after the
+/// frame (set <see cref="ThrowOnException"/> false to only log).
 /// </summary>
 public sealed class HeadlessHost : PlatformBase, IDisposable
 {
