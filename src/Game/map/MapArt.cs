@@ -10,15 +10,23 @@ namespace SoulCrown.Map;
 /// </summary>
 public static class MapArt
 {
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
     public const string Folder = "map/";
 
-    private static readonly Dictionary<string, Sprite?> cache = new(StringComparer.Ordinal);
+    private static Dictionary<string, Sprite?> cache => S.cache;
 
     public static string HelpPicturePath(string name) => Folder + "help/" + name;
 
     public static string IconPath(string kind) => Folder + "icons/" + kind;
 
-    /// <summary>The picture at a resource path as a smooth-filtered sprite, shared by every map scene.</summary>
+    /// <summary>The picture at a resource path as a smooth-filtered sprite, shared by every map scene of the engine context.</summary>
     public static Sprite? LoadSprite(string path)
     {
         if (cache.TryGetValue(path, out var hit)) return hit;
