@@ -40,8 +40,15 @@ public static class UiStyle
     {
         if (built) return;
         built = true;
-        panel = Rounded("ui/panel", 64, 14, (18, 26, 58, 228), (32, 44, 90, 236), (222, 186, 98, 255), 2.2f, 18);
+        panel = Rounded("ui/panel", 64, 14, (18, 26, 58, 252), (32, 44, 90, 255), (222, 186, 98, 255), 2.2f, 18);
         button = Rounded("ui/button", 64, 16, (52, 70, 140, 255), (28, 38, 86, 255), (232, 198, 110, 255), 2.6f, 20);
+        // Every control on the button sprite shows its state through these: lit on hover, sunk when
+        // pressed, warm gold when chosen, grey when it cannot be used.
+        button.States = new SpriteStates(
+            Rounded("ui/button-hover", 64, 16, (78, 104, 190, 255), (44, 60, 128, 255), (255, 232, 150, 255), 4f, 20),
+            Rounded("ui/button-pressed", 64, 16, (16, 22, 52, 255), (34, 46, 100, 255), (200, 164, 84, 255), 3.2f, 20),
+            Rounded("ui/button-selected", 64, 16, (132, 96, 30, 255), (84, 58, 18, 255), (255, 240, 180, 255), 4.4f, 20),
+            Rounded("ui/button-disabled", 64, 16, (72, 74, 86, 255), (52, 54, 64, 255), (120, 120, 128, 255), 2.6f, 20));
         card = Rounded("ui/card", 64, 10, (242, 232, 204, 250), (226, 210, 172, 250), (140, 104, 60, 255), 2.2f, 16);
         frame = Rounded("ui/frame", 64, 12, (0, 0, 0, 0), (0, 0, 0, 0), (222, 186, 98, 255), 3f, 16);
         knob = Disc("ui/knob", 48, (240, 226, 180), (150, 110, 50));

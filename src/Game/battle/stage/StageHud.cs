@@ -122,7 +122,7 @@ internal static class StageHud
         open.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonMenu";
         var speed = UiKit.Button(menuCanvas.Transform, "ButtonSpeed", "", new Vector2(LeftX + 284, 36), new Vector2(300, 96), win.OnClickSpeedButton, BottomLeft, 36);
         UiObject.RectOf(speed.GameObject).Pivot = BottomLeft;
-        speed.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonSpeed";
+        speed.GameObject.AddComponent<SpeedButtonView>();
         var canvas2 = UiObject.CreateCanvas("CanvasMenu2", 7, menuCanvas.Transform);
         var fm = UiKit.Panel(canvas2.Transform, "FrameMenu", new Vector2(-300, 0), new Vector2(640, 900));
         var menuSlide = fm.GameObject.AddComponent<TrasitionWindow>();
