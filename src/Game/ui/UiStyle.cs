@@ -13,7 +13,7 @@ namespace SoulCrown.Ui;
 public static class UiStyle
 {
     private static bool built;
-    private static Sprite? panel, button, card, frame, knob, check, white;
+    private static Sprite? panel, button, card, frame, knob, check, white, edge;
 
     public static readonly Engine.Util.Color TextWhite = Engine.Util.Color.White;
     public static readonly Engine.Util.Color TextDark = new(0.18f, 0.13f, 0.08f, 1f);
@@ -29,6 +29,9 @@ public static class UiStyle
     public static Sprite Check => Ensure(ref check);
     /// <summary>A small white square (bars and fills that take their colour from the image).</summary>
     public static Sprite White => Ensure(ref white);
+
+    /// <summary>A glow that is strongest at the edges and clear inside (sliced: the hit edge round the view).</summary>
+    public static Sprite Edge => Ensure(ref edge);
 
     private static Sprite Ensure(ref Sprite? s)
     {
@@ -56,10 +59,24 @@ public static class UiStyle
         var w = new ImageData(4, 4) { Name = "ui/white" };
         Array.Fill(w.Pixels, (byte)255);
         white = Sprite.FromImage(w);
+        edge = EdgeGlow("ui/edge", 64, 28);
         SpriteSheets.Shared.Register(new SpriteSheet("gold", new[] { Coin(), SoulGem() }) { Height = 1f });
         var plates = new Sprite[5];
         for (int i = 0; i < 5; i++) plates[i] = Plate(i);
         SpriteSheets.Shared.Register(new SpriteSheet("chartext", plates) { Height = 1.3f, Advance = 0f, OffsetX = -0.3f, Bottom = -0.26f });
+    }
+
+    private static Sprite EdgeGlow(string name, int size, int depth)
+    {
+        var img = new ImageData(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int d = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+                float t = Math.Clamp(1f - d / (float)depth, 0f, 1f);
+                img.SetPixel(x, y, 255, 255, 255, (byte)(255 * t * t));
+            }
+        return Sprite.FromImage(img, new Vector4(depth, depth, depth, depth), name);
     }
 
     // Coverage of a rounded rectangle at pixel centre (x, y), anti-aliased over one pixel.
