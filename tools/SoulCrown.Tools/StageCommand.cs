@@ -19,7 +19,7 @@ internal static class StageCommand
         "                         [--mode normal|verylight|light|rich] [--seconds N] [--shots DIR] [--quiet] [--report]\n" +
         "  --save FILE plays the game in FILE and saves back into it; --slot N plays slot N of the data folder\n" +
         "  --data DIR uses DIR as the data folder (default: the game's own; headless runs without --slot or --data use a throwaway one)\n" +
-        "  --report prints the window size and the windows shown and hidden as they change (window tests read it)";
+        "  --report prints the window size, the stage state and the windows shown and hidden as they change (window tests read it)";
 
     internal sealed record Options(string StageId, string? SaveFile, int? Slot, bool Headless, float Speed, int? Seed, int? Mode,
         float Seconds, string? Shots, bool Quiet, bool Report = false, string? DataFolder = null)
