@@ -124,6 +124,100 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         }
     }
 
+    // The HUD's HP gauge, the monster's HP bar under the name plate and the speed button (canvas units).
+    private static readonly UiRect HpGauge = new(1281, 958, 120, 20);
+    private static readonly UiRect EnemyBar = new(358, 922, 60, 12);
+    private static readonly UiRect SpeedButton = new(296, 36, 300, 96);
+
+    public static TheoryData<string, string> WindowShapes => new()
+    {
+        { "16x9", "" }, { "16x10", "1280x800" }, { "4x3", "1024x768" }, { "21x9", "1680x720" }, { "small", "960x540" },
+    };
+
+    /// <summary>
+    /// In a fight at every window shape: the HP gauge reads across the HUD, the monster's bar shows under its
+    /// name, and the button under the pointer is lit brighter than its neighbour. Pictures: screen-shapes/*-fight.png
+    /// and *-hover.png.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(WindowShapes))]
+    public void Fight_shows_the_gauges_and_the_hovered_button_at_every_shape(string name, string shape)
+    {
+        using var display = VirtualDisplay.StartOrSkip(output, 1920, 1200, false);
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
+        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
+        var folder = Path.Combine(AppContext.BaseDirectory, "screen-shapes");
+        Directory.CreateDirectory(folder);
+        var lines = new ConcurrentQueue<string>();
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { dll, "stage", "Heigen1", "--seed", "1", "--report" }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        var data = Path.Combine(Path.GetTempPath(), "soulcrown-fight-test-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["XDG_DATA_HOME"] = data;
+        using var app = Process.Start(psi)!;
+        app.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        app.ErrorDataReceived += (_, _) => { };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        try
+        {
+            Assert.True(WaitFor(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
+                "the stage did not start\n" + string.Join("\n", lines));
+            var id = display.Run("xdotool", "search", "--name", "SoulCrown stage").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
+            id = id!.Trim();
+            display.Run("xdotool", "windowmove", id, "0", "0");
+            (int W, int H) want = (1280, 720);
+            if (shape.Length > 0)
+            {
+                var p = shape.Split('x');
+                want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+                display.Run("xdotool", "windowsize", id, p[0], p[1]);
+            }
+            Assert.True(WaitFor(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
+                $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
+            var fit = CanvasFit.For(want.W, want.H, Reference);
+            Assert.True(WaitFor(() => lines.Contains("status battleMonster"), 120, app), $"{name}: no fight began\n" + string.Join("\n", lines));
+            Thread.Sleep(600);
+            var fight = Shoot(display, folder, name, "fight", want);
+            var gauge = fit.CanvasToScreen(HpGauge);
+            int green = fight.Count((int)gauge.X, (int)gauge.Y, (int)gauge.XMax, (int)gauge.YMax, c => c.G > 150 && c.G > c.R + 50 && c.G > c.B + 50);
+            Assert.True(green > gauge.Width * gauge.Height * 0.6f, $"{name}: the HP gauge is not drawn at {gauge} ({green} green)");
+            var bar = fit.CanvasToScreen(EnemyBar);
+            int red = fight.Count((int)bar.X, (int)bar.Y, (int)bar.XMax, (int)bar.YMax, c => c.R > 170 && c.G < 120 && c.B < 110);
+            Assert.True(red > bar.Width * bar.Height * 0.5f, $"{name}: the monster's HP bar is not drawn at {bar} ({red} red)");
+
+            // The pointer over the speed button lights it; the menu button beside it stays as it was.
+            var speed = fit.CanvasToScreen(SpeedButton);
+            display.Run("xdotool", "mousemove", ((int)(speed.X + speed.Width / 2)).ToString(), ((int)(speed.Y + speed.Height / 2)).ToString());
+            Thread.Sleep(700);
+            var hover = Shoot(display, folder, name, "hover", want);
+            float lit = MeanBlue(hover, speed), plain = MeanBlue(hover, fit.CanvasToScreen(MenuButton));
+            Assert.True(lit > plain + 20, $"{name}: the hovered speed button is not lit (blue {lit:F0} against {plain:F0})");
+        }
+        finally
+        {
+            if (!app.HasExited) app.Kill(true);
+            app.WaitForExit();
+            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    // Mean blue of a button's fill along a row a third of the way down, left of its caption.
+    private static float MeanBlue(Picture pic, UiRect r)
+    {
+        int x0 = (int)(r.X + r.Width * 0.06f), x1 = (int)(r.X + r.Width * 0.16f), y = (int)(r.Y + r.Height * 0.35f);
+        long sum = 0;
+        int n = Math.Max(1, x1 - x0);
+        for (int x = x0; x < x1; x++) sum += pic.Blue(x, y);
+        return sum / (float)n;
+    }
+
     private static Vector2 LowerEdge(UiRect r) => new(r.X + r.Width * 0.5f, r.YMax - 2);
 
     private static void Click(VirtualDisplay display, Vector2 at)
@@ -171,6 +265,8 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
 
     private sealed class Picture(byte[] rgb, int width)
     {
+        public int Blue(int x, int y) => rgb[(y * width + x) * 3 + 2];
+
         public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
         {
             int height = rgb.Length / 3 / width, n = 0;

@@ -15,12 +15,18 @@ namespace SoulCrown.Tools;
 internal static class StageCommand
 {
     public const string Usage =
-        "usage: SoulCrown.Tools stage <stageId> [--save FILE | --slot N] [--headless] [--speed S] [--seed N]\n" +
+        "usage: SoulCrown.Tools stage <stageId> [--save FILE | --slot N] [--data DIR] [--headless] [--speed S] [--seed N]\n" +
         "                         [--mode normal|verylight|light|rich] [--seconds N] [--shots DIR] [--quiet] [--report]\n" +
-        "  --report prints the window size and the windows shown and hidden as they change (window tests read it)";
+        "  --save FILE plays the game in FILE and saves back into it; --slot N plays slot N of the data folder\n" +
+        "  --data DIR uses DIR as the data folder (default: the game's own; headless runs without --slot or --data use a throwaway one)\n" +
+        "  --report prints the window size, the stage state and the windows shown and hidden as they change (window tests read it)";
 
     internal sealed record Options(string StageId, string? SaveFile, int? Slot, bool Headless, float Speed, int? Seed, int? Mode,
-        float Seconds, string? Shots, bool Quiet, bool Report = false);
+        float Seconds, string? Shots, bool Quiet, bool Report = false, string? DataFolder = null)
+    {
+        /// <summary>The folder the slots and settings are read from and written to; null: the host's own.</summary>
+        public string? ChosenDataFolder => DataFolder ?? (Headless && Slot != null ? PlatformBase.DefaultDataFolder() : null);
+    }
 
     public static int Run(string[] args)
     {
@@ -52,7 +58,7 @@ internal static class StageCommand
     internal static Options Parse(string[] args)
     {
         if (args.Length == 0 || args[0].StartsWith('-')) throw new ArgumentException("a stage id is needed");
-        string? save = null, shots = null;
+        string? save = null, shots = null, data = null;
         int? slot = null, seed = null, mode = null;
         bool headless = false, quiet = false, report = false;
         float speed = 1f, seconds = 0f;
@@ -61,7 +67,8 @@ internal static class StageCommand
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
             switch (args[i])
             {
-                case "--save": save = Next(); break;
+                case "--save": save = Path.GetFullPath(Next()); break;
+                case "--data": data = Path.GetFullPath(Next()); break;
                 case "--slot": slot = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--headless": headless = true; break;
                 case "--quiet": quiet = true; break;
@@ -84,13 +91,14 @@ internal static class StageCommand
             }
         }
         if (save != null && slot != null) throw new ArgumentException("--save and --slot exclude each other");
-        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet, report);
+        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet, report, data);
     }
 
     /// <summary>Initialises the context and makes the chosen game current; false (with a message) when it cannot be read.</summary>
     internal static bool Prepare(Options o)
     {
         var com = CommonData.GetInstance();
+        if (o.ChosenDataFolder is { } folder) SaveUtil.UseFolder(folder);
         com.Init();
         if (o.Seed is int seed) Engine.Util.GameRandom.InitState(seed);
         if (o.Mode is int mode) com.saveAppData.graphicMode = mode;
@@ -130,6 +138,9 @@ internal static class StageCommand
             return false;
         }
         com.saveData = game;
+        // Saves go back where the game came from: its file, or its slot.
+        com.game.saveFile = o.SaveFile;
+        com.game.saveSlot = o.Slot ?? 0;
         string scene = StageScenes.Prefix + o.StageId;
         if (CommonData.QualityLevelFor(scene, com.saveAppData.graphicMode) is { } level) com.SetGraphicsQuality(level);
         return true;
@@ -166,7 +177,7 @@ internal static class StageCommand
 
     private static int RunHeadless(Options o)
     {
-        using var host = new HeadlessHost(1280, 720);
+        using var host = new HeadlessHost(1280, 720, o.ChosenDataFolder);
         if (!Prepare(o)) return 3;
         var lines = new List<string>();
         StageBattleLog.LineAdded += lines.Add;

@@ -24,6 +24,7 @@ internal sealed class StageTour : Behaviour
     private float clearTime = -1;
     private int syoeneStep;
     private (int W, int H) reportedSize;
+    private BattleStage.Status? reportedStatus;
     private readonly Dictionary<string, bool> reportedShown = new();
 
     public override void Update()
@@ -64,6 +65,11 @@ internal sealed class StageTour : Behaviour
 
     private void ReportChanges()
     {
+        if (stage != null && stage.status != reportedStatus)
+        {
+            reportedStatus = stage.status;
+            Console.WriteLine("status " + stage.status);
+        }
         if (reportedSize != (Screen.Width, Screen.Height))
         {
             reportedSize = (Screen.Width, Screen.Height);

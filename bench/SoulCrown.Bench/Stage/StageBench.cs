@@ -8,7 +8,8 @@ using SoulCrown.Engine.Timing;
 namespace SoulCrown.Bench.Stage;
 
 /// <summary>
-/// Frame times of a stage in the window host (`-- stage [stageId] [normal|verylight] [seconds] [--paced]`):
+/// Frame times of a stage in the window host (`-- stage [stageId] [normal|verylight] [seconds] [--paced]
+/// [--powersaving | --powersaving-full-rate]`; with power saving: the process's CPU use instead):
 /// whole frame beside the game's own work (engine update plus draw submission), split into walking
 /// and battle frames. And `-- stage-headless [stageId] [runs]`: frames per second of whole headless runs.
 /// </summary>
@@ -20,6 +21,8 @@ public static class StageBench
         string mode = args.FirstOrDefault(IsMode) ?? "normal";
         float seconds = args.Select(a => float.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 0).FirstOrDefault(s => s > 0, 40f);
         bool paced = args.Contains("--paced");
+        // --powersaving: the game's power saving; --powersaving-full-rate: the same with the window still redrawn 30 times a second.
+        int powerSaving = args.Contains("--powersaving") ? -1 : args.Contains("--powersaving-full-rate") ? 30 : 0;
         GameBoot.Register();
         var probe = new StageFrameProbe();
         const string boot = "StageBenchBoot";
@@ -39,6 +42,7 @@ public static class StageBench
                 Application.TargetFrameRate = paced ? 30 : 0;
                 driver.Probe = probe;
                 driver.Seconds = seconds;
+                driver.PowerSaving = powerSaving;
                 driver.Label = $"{stageId} {mode}{(paced ? " paced" : "")}";
                 SceneManager.LoadScene(scene);
             };

@@ -18,6 +18,12 @@ public sealed class StageBenchDriver : Behaviour
     public StageFrameProbe? Probe;
     public float Seconds = 40f;
     public string Label = "";
+    /// <summary>0: measure the stage as it runs; else switch power saving on after the warm-up, at this frame rate when above 0 (-1: the game's own).</summary>
+    public int PowerSaving;
+    private bool saving;
+    private TimeSpan cpuStart;
+    private double wallStart;
+    private int framesStart;
 
     public override void Start()
     {
@@ -36,6 +42,11 @@ public sealed class StageBenchDriver : Behaviour
             return;
         }
         if (Time.UnscaledTime < Warmup || Probe == null) return;
+        if (PowerSaving != 0)
+        {
+            MeasurePowerSaving();
+            return;
+        }
         string kind = stage.status switch
         {
             BattleStage.Status.walk or BattleStage.Status.restartWalk => "walking",
@@ -55,6 +66,27 @@ public sealed class StageBenchDriver : Behaviour
                 $"own work (update + draw submission) median {Pick(o, 0.5):F2} ms p95 {Pick(o, 0.95):F2} ms; " +
                 $"3D {Engine.Rendering.RenderStats.Last}");
         }
+        Application.Quit();
+    }
+
+    // CPU time of the whole process over wall time while power saving is on.
+    private void MeasurePowerSaving()
+    {
+        if (!saving)
+        {
+            saving = true;
+            GameObject.Find("/BattleMenu")?.GetComponent<BattleMenuWindow>()?.OnClickSyoene();
+            if (PowerSaving > 0) Application.TargetFrameRate = PowerSaving;
+            cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            wallStart = Time.UnscaledTime;
+            framesStart = Time.FrameCount;
+            return;
+        }
+        double wall = Time.UnscaledTime - wallStart;
+        if (wall < Seconds) return;
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalSeconds;
+        Console.WriteLine($"stage bench {Label} power saving at {Application.TargetFrameRate} frames/s: CPU {cpu / wall * 100:F0} % of a core over {wall:F0} s, " +
+            $"{(Time.FrameCount - framesStart) / wall:F1} frames/s drawn");
         Application.Quit();
     }
 

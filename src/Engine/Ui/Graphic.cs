@@ -24,6 +24,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Multiplied into the colour by a control showing its state (hover, press, disabled).</summary>
     public Color StateTint { get; set; } = Color.White;
 
+    /// <summary>The state of the control showing itself on this graphic (an image draws its sprite's look for it).</summary>
+    public Controls.SelectionState DrawState { get; set; }
+
     public RectTransform RectTransform => UiObject.RectOf(GameObject);
 
     public Canvas? Canvas => Canvas.Of(GameObject);

@@ -25,11 +25,12 @@ public class Image : Graphic
 
     protected internal override void Draw(UiDrawContext ctx)
     {
+        var sprite = Sprite?.For(DrawState);
         var c = DrawColor;
         if (c.A <= 0f) return;
         var rect = RectTransform.WorldRect;
         if (ctx.IsCulled(rect)) return;
-        if (Sprite == null)
+        if (sprite == null)
         {
             if (Type == ImageType.Filled) rect = FillRect(rect, out _);
             ctx.FillRect(rect, c);
@@ -38,28 +39,28 @@ public class Image : Graphic
         switch (Type)
         {
             case ImageType.Sliced:
-                ctx.DrawSliced(Sprite, rect, c);
+                ctx.DrawSliced(sprite, rect, c);
                 break;
             case ImageType.Filled:
             {
                 var dest = FillRect(rect, out var part);
-                var src = Sprite.PixelRect;
+                var src = sprite.PixelRect;
                 var sub = FillMethod == FillMethod.Horizontal
                     ? new UiRect(src.X + (FillOrigin == 1 ? src.Width * (1 - part) : 0), src.Y, src.Width * part, src.Height)
                     : new UiRect(src.X, src.Y + (FillOrigin == 1 ? 0 : src.Height * (1 - part)), src.Width, src.Height * part);
-                ctx.DrawTexture(Sprite.Texture, sub, dest, c);
+                ctx.DrawTexture(sprite.Texture, sub, dest, c);
                 break;
             }
             default:
-                if (PreserveAspect && Sprite.Height > 0 && rect.Height > 0)
+                if (PreserveAspect && sprite.Height > 0 && rect.Height > 0)
                 {
-                    float aspect = Sprite.Width / Sprite.Height;
+                    float aspect = sprite.Width / sprite.Height;
                     float w = rect.Width, h = rect.Height;
                     if (w / h > aspect) w = h * aspect;
                     else h = w / aspect;
                     rect = new UiRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
                 }
-                ctx.DrawTexture(Sprite.Texture, Sprite.PixelRect, rect, c);
+                ctx.DrawTexture(sprite.Texture, sprite.PixelRect, rect, c);
                 break;
         }
     }

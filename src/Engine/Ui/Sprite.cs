@@ -32,5 +32,14 @@ public sealed class Sprite
     public static Sprite FromImage(ImageData image, Vector4 border = default, string name = "") =>
         new(new UiTexture(image, name), new UiRect(0, 0, image.Width, image.Height), border, name);
 
+    /// <summary>
+    /// Look-alikes drawn in place of this sprite while the control it belongs to is in another state, so
+    /// every control on this sprite shows hover, press, choice and disabled without its window doing anything.
+    /// </summary>
+    public SpriteStates? States { get; set; }
+
+    /// <summary>The sprite to draw in <paramref name="state"/>.</summary>
+    public Sprite For(Controls.SelectionState state) => States?.For(state) ?? this;
+
     public override string ToString() => $"Sprite \"{Name}\" {PixelRect}";
 }

@@ -1,5 +1,6 @@
 using SoulCrown.Audio;
 using SoulCrown.Core;
+using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timing;
@@ -25,6 +26,8 @@ public sealed class BattleMenuWindow : Behaviour
 
     public const string CommonCanvasName = "CommonCanvas";
     public const float FastScale = 5f;
+    public const int NormalFrameRate = 30;
+    public const int PowerSavingFrameRate = 6;
 
     public GameObject? buttonOpenMenu;
     public TrasitionWindow? frameMenu;
@@ -135,6 +138,8 @@ public sealed class BattleMenuWindow : Behaviour
         if (main == null) return;
         bool on = !main.Enabled;
         main.Enabled = on;
+        // With the 3D view off only text changes: the whole window is redrawn a few times a second.
+        Application.TargetFrameRate = on ? NormalFrameRate : PowerSavingFrameRate;
         if (camGo!.Transform.Find(CameraViewSizer.BackgroundCameraName)?.GameObject.GetComponent<Camera>() is { } bg) bg.Enabled = on;
         if (com.saveAppData.graphicMode == GraphicMode.verylight
             && camGo.Transform.Find(CameraViewSizer.DrawCameraName)?.GameObject.GetComponent<Camera>() is { } draw)
@@ -147,6 +152,12 @@ public sealed class BattleMenuWindow : Behaviour
             addButtonSyoeneEvent = true;
         }
         button.SetActive(!on);
+    }
+
+    // Leaving the stage in power saving gives the next scene its full frame rate back.
+    public override void OnDestroy()
+    {
+        if (Application.TargetFrameRate == PowerSavingFrameRate) Application.TargetFrameRate = NormalFrameRate;
     }
 
     public void OnClickSyoeneKaijyo()

@@ -58,6 +58,12 @@ public sealed class BattleProc
     public long damagePoint;
     public AttackType attackType;
     public CommonData com = null!;
+
+    /// <summary>The monster's full HP in this battle (for its bar).</summary>
+    public long monHpMax;
+
+    /// <summary>Heard when a blow lands or misses, for what the player sees of it (numbers, bars, flashes).</summary>
+    public event Action<BattleBlow>? BlowLanded;
     public const float speedBurehaba = 0.2f;
     public float difdamage;
     public float difstrdef;
@@ -87,6 +93,7 @@ public sealed class BattleProc
         var hero = new BattleChar { isPlayer = true };
         battleCharList.Add(hero);
         CalcPlayerStatus();
+        monHpMax = Math.Max(1, (long)attack.hp);
         battleCharList.Add(new BattleChar
         {
             isPlayer = false,
@@ -313,6 +320,8 @@ public sealed class BattleProc
             battleLog!.AddText(string.Format(com.GetText(id), Num(damagePoint)));
             mon.hp -= damagePoint;
         }
+        BlowLanded?.Invoke(new BattleBlow(false, Math.Max(0, damagePoint), attackType == AttackType.miss,
+            attackType is AttackType.critical or AttackType.twoStrikes or AttackType.threeStrikes, Math.Max(0, mon.hp), monHpMax));
         status = Status.nextChar;
         procNo++;
 
@@ -410,6 +419,8 @@ public sealed class BattleProc
             if (save.hp < 0) save.hp = 0;
             com.ShowHp();
         }
+        BlowLanded?.Invoke(new BattleBlow(true, attackType == AttackType.miss ? 0 : Math.Max(0, damagePoint), attackType == AttackType.miss,
+            attackType == AttackType.critical, save.hp, Math.Max(1, com.charStatus.finalHpMax)));
 
         if (save.hp > 0)
         {

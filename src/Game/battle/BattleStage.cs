@@ -133,6 +133,8 @@ public sealed class BattleStage : Behaviour, IStageRunController
 
         stageName = com.GetText(currentStageData.stageId);
         SetNamePlate(stageName);
+        // The log opens with where the hero stands rather than empty.
+        log?.AddTextLine(string.Format(com.GetText("StageEnterLog"), stageName));
 
         placeData = com.FindPlaceSaveData(currentStageData.stageId);
         if (placeData == null)
@@ -193,6 +195,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
         var save = com.saveData;
         battleMonsterAttack = StageRules.ChooseMonster(listMonsterAttack, bossMonsterAttack, battleMonsterAttack,
             save.stageBattleCount, save.stageBattleCountMax);
+        ShowHidden();
         if (currentMonster != null)
         {
             currentMonster.SetActive(false);
@@ -312,10 +315,25 @@ public sealed class BattleStage : Behaviour, IStageRunController
             fwd = fwd.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(fwd);
             var eye = cam.Position;
             float ground = cameraMove != null ? eye.Y - cameraMove.yPosAdd : 0f;
-            // big monsters stand further off so that they fit the view
-            float size = go.Transform.Find(MonsterModels.BodyName)?.LocalScale.X ?? 1f;
-            go.Transform.Position = new Vector3(eye.X, ground, eye.Z) + fwd * (MonsterDistance + Math.Max(0f, size - 1f) * 2.2f);
-            go.Transform.LookAt(new Vector3(eye.X, ground, eye.Z));
+            var feet = new Vector3(eye.X, ground, eye.Z);
+            go.Transform.Position = feet + fwd * MonsterDistance;
+            go.Transform.LookAt(feet);
+            go.SetActive(true);
+            // Every monster fills about a third of the view: small ones come close, big ones stand off,
+            // and the camera tips down to meet a small one's eyes.
+            float fov = StageCamera.Main()?.GetComponent<Camera>()?.FieldOfView ?? 55f;
+            float height = MonsterFraming.Height(go);
+            float distance = Math.Max(MonsterDistance, MonsterFraming.Distance(height, fov));
+            float growth = MonsterFraming.Growth(height, MonsterFraming.WantedHeight(distance, fov));
+            go.Transform.LocalScale *= growth;
+            height *= growth;
+            go.Transform.Position = feet + fwd * distance;
+            go.Transform.LookAt(feet);
+            float drop = eye.Y - (ground + height * 0.5f);
+            float pitch = MonsterFraming.Pitch(drop, distance, fov);
+            cam.LookAt(eye + fwd * distance - new Vector3(0, distance * MathF.Tan(pitch * MathF.PI / 180f), 0));
+            ShowHidden();
+            hiddenScenery = MonsterFraming.HideBetween(eye, feet + fwd * distance + new Vector3(0, height * 0.5f, 0), go);
         }
         go.SetActive(true);
         var view = go.GetComponent<MonsterView>() ?? go.AddComponent<MonsterView>();
@@ -459,6 +477,8 @@ public sealed class BattleStage : Behaviour, IStageRunController
             if (!placeData!.endless)
             {
                 AudioManager.Instance?.PlayBGM(stageClearBgm, 1f, true);
+                SetNamePlate(stageName);     // the fallen boss's name goes with it
+                ShowHidden();
                 canvasMenu?.Find("ButtonStageClear")?.GameObject.SetActive(true);
                 status = Status.playerStageClear;
                 cameraMove?.RestartMove();
@@ -471,6 +491,16 @@ public sealed class BattleStage : Behaviour, IStageRunController
         SetNamePlate(stageName);
         cameraMove?.RestartMove();
         SetNextMonster();
+    }
+
+    private List<Renderer> hiddenScenery = new();
+
+    /// <summary>Puts back the scenery hidden for the last fight.</summary>
+    private void ShowHidden()
+    {
+        foreach (var r in hiddenScenery)
+            if (IsAlive(r)) r.Enabled = true;
+        hiddenScenery.Clear();
     }
 
     private void SetNamePlate(string text)

@@ -207,10 +207,17 @@ internal static class MonsterBodyPlans
         head.LocalPosition = new Vector3(0, 0.42f, 0.02f);
         P(head, "Skull", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.3f), bony ? s.Body : Color.Lerp(s.Body, Color.White, robe ? 0.55f : 0f));
         Eyes(head, s, 0.02f, 0.12f, 0.06f, 0.07f);
+        // A robe narrows to the neck, so its arms hang from a shoulder yoke in wide sleeves rather than float beside it.
+        if (robe)
+            P(torso, "Shoulders", PrimitiveType.Box, new Vector3(0, 0.26f, 0), new Vector3(0.44f * bulk, 0.12f, 0.26f), s.Body);
         foreach (float side in new[] { -1f, 1f })
         {
-            P(torso, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Cylinder, new Vector3(side * 0.27f * bulk, 0.08f, 0.06f),
-                new Vector3(bony ? 0.06f : 0.1f * bulk, 0.36f, bony ? 0.06f : 0.1f * bulk), robe ? s.Body : s.Accent, new Vector3(25, 0, side * 8));
+            if (robe)
+                P(torso, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Cone, new Vector3(side * 0.21f * bulk, 0.08f, 0.08f),
+                    new Vector3(0.16f * bulk, 0.38f, 0.16f * bulk), s.Body, new Vector3(30, 0, side * 14));
+            else
+                P(torso, side < 0 ? "ArmL" : "ArmR", PrimitiveType.Cylinder, new Vector3(side * 0.27f * bulk, 0.08f, 0.06f),
+                    new Vector3(bony ? 0.06f : 0.1f * bulk, 0.36f, bony ? 0.06f : 0.1f * bulk), s.Accent, new Vector3(25, 0, side * 8));
         }
         var hand = new GameObject("Hand", torso).Transform;
         hand.LocalPosition = new Vector3(0.3f * bulk, -0.1f, 0.16f);
@@ -333,6 +340,11 @@ internal static class MonsterBodyPlans
     private static void Dragon(MonsterModelRow s, Transform b)
     {
         bool serpent = s.Has("serpent");
+        if (s.Has("sprawl"))
+        {
+            Lizard(s, b);
+            return;
+        }
         Core(b, PrimitiveType.Box, new Vector3(0, serpent ? 0.2f : 0.42f, 0), new Vector3(0.5f, 0.4f, 0.9f), s);
         P(b, "Belly", PrimitiveType.Box, new Vector3(0, serpent ? 0.08f : 0.28f, 0.02f), new Vector3(0.4f, 0.14f, 0.8f), s.Accent);
         P(b, "Neck", PrimitiveType.Cylinder, new Vector3(0, serpent ? 0.5f : 0.72f, 0.45f), new Vector3(0.2f, 0.5f, 0.2f), s.Body, new Vector3(35, 0, 0));
@@ -355,6 +367,30 @@ internal static class MonsterBodyPlans
             for (int i = 0; i < 4; i++)
                 P(b, "Spike" + i, PrimitiveType.Cone, new Vector3(0, 0.7f, 0.3f - i * 0.22f), new Vector3(0.08f, 0.18f, 0.08f), s.Accent);
         Common(s, head, 0.14f);
+    }
+
+    // A lizard low to the ground, seen from the front: a flat wide head, legs splayed out to the sides,
+    // a crest down its back and the tail curling up behind with a flame at its tip.
+    private static void Lizard(MonsterModelRow s, Transform b)
+    {
+        Core(b, PrimitiveType.Sphere, new Vector3(0, 0.26f, -0.05f), new Vector3(0.62f, 0.3f, 0.95f), s);
+        P(b, "Belly", PrimitiveType.Sphere, new Vector3(0, 0.2f, 0.05f), new Vector3(0.48f, 0.2f, 0.7f), s.Accent);
+        var head = new GameObject("Head", b).Transform;
+        head.LocalPosition = new Vector3(0, 0.34f, 0.5f);
+        P(head, "Skull", PrimitiveType.Sphere, Vector3.Zero, new Vector3(0.46f, 0.22f, 0.36f), s.Body);
+        P(head, "Jaw", PrimitiveType.Box, new Vector3(0, -0.07f, 0.08f), new Vector3(0.38f, 0.06f, 0.24f), s.Accent);
+        Eyes(head, s, 0.08f, 0.13f, 0.13f, 0.09f);
+        foreach (float side in new[] { -1f, 1f })
+            foreach (float z in new[] { -0.3f, 0.28f })
+            {
+                P(b, "Leg", PrimitiveType.Cylinder, new Vector3(side * 0.38f, 0.14f, z), new Vector3(0.11f, 0.3f, 0.11f), s.Body, new Vector3(0, 0, side * 60));
+                P(b, "Foot", PrimitiveType.Sphere, new Vector3(side * 0.52f, 0.04f, z + 0.04f), new Vector3(0.16f, 0.07f, 0.18f), s.Accent);
+            }
+        for (int i = 0; i < 4; i++)
+            P(b, "Crest" + i, PrimitiveType.Cone, new Vector3(0, 0.44f - i * 0.02f, 0.25f - i * 0.2f), new Vector3(0.08f, 0.2f, 0.12f), s.Accent);
+        P(b, "Tail", PrimitiveType.Cone, new Vector3(0, 0.5f, -0.62f), new Vector3(0.18f, 0.7f, 0.18f), s.Body, new Vector3(-35, 0, 0));
+        P(b, "Flame", PrimitiveType.Sphere, new Vector3(0, 0.86f, -0.86f), new Vector3(0.2f, 0.28f, 0.2f), s.Accent);
+        Common(s with { Traits = Without(s.Traits, "spikes") }, head, 0.1f);
     }
 
     private static void Golem(MonsterModelRow s, Transform b)

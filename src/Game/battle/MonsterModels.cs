@@ -132,8 +132,7 @@ public static class MonsterModels
             .Position(b, (0, rest), (floats ? 0.6f : 0.8f, up), (floats ? 1.2f : 1.6f, rest))
             .Scale(b, (0, Vec(row.Scale)), (0.8f, new Vector3(row.Scale * 1.03f, row.Scale * 0.97f, row.Scale * 1.03f)), (1.6f, Vec(row.Scale))));
         c.Add(new AnimationClip("damage", 0.5f)
-            .Position(b, (0, rest), (0.1f, rest + new Vector3(0, 0, -0.35f)), (0.5f, rest))
-            .Color(core, (0, flash), (0.25f, row.Body), (0.5f, row.Body)), next: "idle", transitionDuration: 0.05f);
+            .Position(b, (0, rest), (0.1f, rest + new Vector3(0, 0, -0.35f)), (0.5f, rest)), next: "idle", transitionDuration: 0.05f);
         c.Add(new AnimationClip("death", 1f)
             .Position(b, (0, rest), (1f, new Vector3(0, -0.3f * row.Scale, -0.4f)))
             .Rotation(b, (0, Vector3.Zero), (1f, new Vector3(-75, 20, 0)))

@@ -21,6 +21,10 @@ public sealed class CurrentGame
     public List<AreaColor>? prevAreaColorList;
     public int adBuffKariPer;
 
+    /// <summary>Where the automatic saves go: slot <see cref="saveSlot"/>, or this file when set (the stage launcher's own file).</summary>
+    public string? saveFile;
+    public int saveSlot;
+
     /// <summary>Heard after every status calculation of this game: the stage HUD shows the bonus icons from it.</summary>
     public event Action<CharStatus>? StatusCalculated;
 
@@ -42,11 +46,15 @@ public sealed class CurrentGame
     public static bool AutoSaveDue(SaveData? save, long now, long timediff) =>
         save is { defeatMaouFlag: false, placeList: not null } && Math.Abs(now - save.saveTime) >= timediff;
 
-    /// <summary>Saves the game to slot 0 when <see cref="AutoSaveDue"/>.</summary>
+    /// <summary>Saves the game to its slot (or its file) when <see cref="AutoSaveDue"/>.</summary>
     public void AutoSave(long timediff)
     {
-        if (AutoSaveDue(saveData, TimeInt.GetTimeNow(), timediff))
-            SaveUtil.Save(0, saveData);
+        if (!AutoSaveDue(saveData, TimeInt.GetTimeNow(), timediff))
+            return;
+        if (saveFile != null)
+            SaveUtil.SaveToFile(saveFile, saveData);
+        else
+            SaveUtil.Save(saveSlot, saveData);
     }
 
     /// <summary>Makes a new game for the typed name the current one, at full HP from the hero's final status.</summary>

@@ -49,7 +49,6 @@ public sealed class EquipWindow : Behaviour
     private readonly Dictionary<string, Sprite> dicIconImage = new(StringComparer.Ordinal);
     private readonly Image?[] ButtonEquipKind = new Image?[4];
     private readonly GameObject?[] ButtonEquipKindNew = new GameObject?[4];
-    private readonly Color activeKindButtonColor = new(0.35f, 0.35f, 0.35f, 1f);
     private Vector2 activeButtonSize;
     private Vector2 orgButtonSize;
     private ProcType procType;
@@ -191,7 +190,8 @@ public sealed class EquipWindow : Behaviour
             bool active = k == (int)equipKind;
             if (ButtonEquipKind[k] is { } tab)
             {
-                tab.Color = active ? activeKindButtonColor : Color.White;
+                // The open tab is lit as chosen, not darkened like a button that cannot be used.
+                if (tab.GetComponent<Button>() is { } tabButton) tabButton.IsSelected = active;
                 if (tab.Transform.ChildCount > 0)
                     UiObject.RectOf(tab.Transform.GetChild(0).GameObject).SizeDelta = active ? activeButtonSize : orgButtonSize;
             }
@@ -243,6 +243,8 @@ public sealed class EquipWindow : Behaviour
             button.OnClick.RemoveAllListeners();
             if (no != EmptyRow)
                 button.OnClick.AddListener(() => OnClickEquipment(no));
+            // The row whose item the card shows is lit as chosen.
+            button.IsSelected = item is not null && ReferenceEquals(item, showItem);
         }
         var label = row.FindChild("Text")?.GetComponent<Label>();
         var picture = row.FindChild("ImageItem")?.GetComponent<Image>();

@@ -93,6 +93,25 @@ public static class SaveUtil
         }
     }
 
+    /// <summary>Writes the game to a file of its own outside the slots, through a temporary file beside it; false (after the error box) when it could not.</summary>
+    public static bool SaveToFile(string path, SaveData? obj)
+    {
+        try
+        {
+            if (obj?.placeList == null)
+                throw new InvalidOperationException("The game is not started");
+            obj.saveTime = TimeInt.GetTimeNow();
+            byte[] block = EncryptAes(SaveXml.Serialize(obj), out string key);
+            SafeFile.WriteAtomic(path + ".tmp", path, SaveEnvelope.Frame(key, block));
+            return true;
+        }
+        catch (Exception e)
+        {
+            ShowErrorMsg(GetText("ErrorSave") + "\n" + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>The game in slot <paramref name="no"/> as it was written; null when there is none or it cannot be read.</summary>
     public static SaveData? Load(int no)
     {

@@ -23,6 +23,7 @@ public static class UiStyle
         public Sprite? knob;
         public Sprite? check;
         public Sprite? white;
+        public Sprite? edge;
     }
 
     private static State S => Engine.EngineContext.Current.Get<State>();
@@ -35,6 +36,7 @@ public static class UiStyle
     private static Sprite? knob { get => S.knob; set => S.knob = value; }
     private static Sprite? check { get => S.check; set => S.check = value; }
     private static Sprite? white { get => S.white; set => S.white = value; }
+    private static Sprite? edge { get => S.edge; set => S.edge = value; }
 
     public static readonly Engine.Util.Color TextWhite = Engine.Util.Color.White;
     public static readonly Engine.Util.Color TextDark = new(0.18f, 0.13f, 0.08f, 1f);
@@ -51,6 +53,9 @@ public static class UiStyle
     /// <summary>A small white square (bars and fills that take their colour from the image).</summary>
     public static Sprite White => Ensure(ref S.white);
 
+    /// <summary>A glow that is strongest at the edges and clear inside (sliced: the hit edge round the view).</summary>
+    public static Sprite Edge => Ensure(ref S.edge);
+
     private static Sprite Ensure(ref Sprite? s)
     {
         Build();
@@ -61,8 +66,15 @@ public static class UiStyle
     {
         if (built) return;
         built = true;
-        panel = Rounded("ui/panel", 64, 14, (18, 26, 58, 228), (32, 44, 90, 236), (222, 186, 98, 255), 2.2f, 18);
+        panel = Rounded("ui/panel", 64, 14, (18, 26, 58, 252), (32, 44, 90, 255), (222, 186, 98, 255), 2.2f, 18);
         button = Rounded("ui/button", 64, 16, (52, 70, 140, 255), (28, 38, 86, 255), (232, 198, 110, 255), 2.6f, 20);
+        // Every control on the button sprite shows its state through these: lit on hover, sunk when
+        // pressed, warm gold when chosen, grey when it cannot be used.
+        button.States = new SpriteStates(
+            Rounded("ui/button-hover", 64, 16, (78, 104, 190, 255), (44, 60, 128, 255), (255, 232, 150, 255), 4f, 20),
+            Rounded("ui/button-pressed", 64, 16, (16, 22, 52, 255), (34, 46, 100, 255), (200, 164, 84, 255), 3.2f, 20),
+            Rounded("ui/button-selected", 64, 16, (132, 96, 30, 255), (84, 58, 18, 255), (255, 240, 180, 255), 4.4f, 20),
+            Rounded("ui/button-disabled", 64, 16, (72, 74, 86, 255), (52, 54, 64, 255), (120, 120, 128, 255), 2.6f, 20));
         card = Rounded("ui/card", 64, 10, (242, 232, 204, 250), (226, 210, 172, 250), (140, 104, 60, 255), 2.2f, 16);
         frame = Rounded("ui/frame", 64, 12, (0, 0, 0, 0), (0, 0, 0, 0), (222, 186, 98, 255), 3f, 16);
         knob = Disc("ui/knob", 48, (240, 226, 180), (150, 110, 50));
@@ -70,10 +82,24 @@ public static class UiStyle
         var w = new ImageData(4, 4) { Name = "ui/white" };
         Array.Fill(w.Pixels, (byte)255);
         white = Sprite.FromImage(w);
+        edge = EdgeGlow("ui/edge", 64, 28);
         SpriteSheets.Shared.Register(new SpriteSheet("gold", new[] { Coin(), SoulGem() }) { Height = 1f });
         var plates = new Sprite[5];
         for (int i = 0; i < 5; i++) plates[i] = Plate(i);
         SpriteSheets.Shared.Register(new SpriteSheet("chartext", plates) { Height = 1.3f, Advance = 0f, OffsetX = -0.3f, Bottom = -0.26f });
+    }
+
+    private static Sprite EdgeGlow(string name, int size, int depth)
+    {
+        var img = new ImageData(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int d = Math.Min(Math.Min(x, y), Math.Min(size - 1 - x, size - 1 - y));
+                float t = Math.Clamp(1f - d / (float)depth, 0f, 1f);
+                img.SetPixel(x, y, 255, 255, 255, (byte)(255 * t * t));
+            }
+        return Sprite.FromImage(img, new Vector4(depth, depth, depth, depth), name);
     }
 
     // Coverage of a rounded rectangle at pixel centre (x, y), anti-aliased over one pixel.

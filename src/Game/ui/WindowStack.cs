@@ -123,5 +123,32 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
             scope = root.AddComponent<ModalScope>();
         }
         scope.Enabled = on;
+        Dim(root, on);
+    }
+
+    public const string DimName = "WindowDim";
+
+    /// <summary>
+    /// Darkens what lies under the blocking window (the log, the 3D view) so the window reads as in front:
+    /// a veil just below the window's branch in its canvas, never a pointer target.
+    /// </summary>
+    private static void Dim(GameObject root, bool on)
+    {
+        var canvas = Canvas.Of(root);
+        if (canvas == null || ReferenceEquals(canvas.GameObject, root)) return;
+        var branch = root.Transform;
+        while (branch.Parent != null && !ReferenceEquals(branch.Parent, canvas.Transform)) branch = branch.Parent;
+        if (branch.Parent == null) return;
+        var veil = canvas.Transform.Find(DimName)?.GameObject;
+        if (veil == null)
+        {
+            if (!on) return;
+            var img = UiObject.CreateStretched(DimName, canvas.Transform).GameObject.AddComponent<Image>();
+            img.Color = new Engine.Util.Color(0.02f, 0.03f, 0.08f, 0.55f);
+            img.RaycastTarget = false;
+            veil = img.GameObject;
+        }
+        if (on) veil.Transform.SetSiblingIndex(Math.Max(0, branch.SiblingIndex - (veil.Transform.SiblingIndex < branch.SiblingIndex ? 1 : 0)));
+        veil.SetActive(on);
     }
 }

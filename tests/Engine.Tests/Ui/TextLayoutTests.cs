@@ -55,6 +55,10 @@ public class TextLayoutTests
     [InlineData("abcdefghijkl", 25, "abcde|fghij|kl")]
     [InlineData("勇者Lv.10の攻撃", 50, "勇者Lv.10|の攻撃")]
     [InlineData("1行目\n\n3行目", 100, "1行目||3行目")]
+    // Two sentences on a line: the second moves down whole rather than leaving "さ！" alone.
+    [InlineData("あいうえ かきくけこさ！", 100, "あいうえ|かきくけこさ！")]
+    // A space near the start of the line is no place to break.
+    [InlineData("あ いうえおかきくけこさし", 100, "あ いうえおかきくけ|こさし")]
     [InlineData("金<sprite=\"gold\" index=0>あいうえ", 50, "金#あいう|え")]
     public void JapaneseLineBreaking(string text, float width, string expected) =>
         Assert.Equal(expected, string.Join("|", LineTexts(Layout(text, width))));

@@ -11,6 +11,8 @@ public sealed class StageRegistryTests
     [InlineData(Region + "  sky 12345g\n", 9, "not a colour")]
     [InlineData(Region + "  fog 000000 5 2\n", 9, "start < end")]
     [InlineData(Region + "  weather rain\n", 9, "unknown region line \"weather\"")]
+    [InlineData(Region + "  far tower 000000\n", 9, "unknown far shape \"tower\" (cone, sphere, wall, cave, dune, cliff, spire)")]
+    [InlineData(Region + "  far 3 000000\n", 9, "unknown far shape \"3\"")]
     [InlineData(Region + "  pick tree 3\n", 9, "unknown decoration \"tree\"")]
     [InlineData("piece p\n  part blob at 0 0 0 size 1 1 1 colour 000000\n", 2, "unknown primitive \"blob\"")]
     [InlineData("piece p\n  part box at 0 0 size 1 1 1 colour 000000\n", 2, "\"size\" is not a number")]

@@ -45,6 +45,43 @@ public sealed class WidgetTests : IDisposable
     }
 
     [Fact]
+    public void BattleLogScrollsBackThroughDroppedLinesAndReturnsForANewOne()
+    {
+        OverflowLogText? log = null;
+        Build(() =>
+        {
+            var c = UiKit.Canvas("Canvas");
+            var label = UiKit.Text(c.Transform, "Log", "", Vector2.Zero, new Vector2(600, 135), 30);
+            log = label.GameObject.AddComponent<OverflowLogText>();
+        });
+        foreach (var n in new[] { "一", "二", "三", "四", "五" }) log!.AddTextLine(n + "行目");
+        Assert.Equal("三行目\n四行目\n五行目", log!.logText!.Text);
+        Assert.Equal(["一行目", "二行目"], log.EarlierLines);
+
+        log.ScrollBy(1);
+        Assert.Equal("二行目\n三行目\n四行目", log.logText.Text);
+        log.ScrollBy(5);     // no further back than what was kept
+        Assert.Equal(2, log.ScrolledBack);
+        Assert.Equal("一行目\n二行目\n三行目", log.logText.Text);
+        log.ScrollBy(-2);
+        Assert.Equal("三行目\n四行目\n五行目", log.logText.Text);
+
+        // A line written while scrolled back shows with the newest ones.
+        log.ScrollBy(2);
+        log.AddTextLine("六行目");
+        Assert.Equal(0, log.ScrolledBack);
+        Assert.Equal("四行目\n五行目\n六行目", log.logText.Text);
+    }
+
+    [Theory]
+    [InlineData("<color=#000000>木の剣</color>を手に入れた。", "<color=#f4f4f4>木の剣</color>を手に入れた。")]
+    [InlineData("<color=#601986>鋼の剣</color>", "<color=#d08cff>鋼の剣</color>")]
+    [InlineData("<color=#fff100>伝説</color>", "<color=#fff100>伝説</color>")]
+    [InlineData("スライムがあらわれた！", "スライムがあらわれた！")]
+    public void BattleLogDrawsCardColoursInShadesThatReadOnNavy(string line, string drawn) =>
+        Assert.Equal(drawn, OverflowLogText.ForNavy(line));
+
+    [Fact]
     public void ErrorBoxShowsTitleAndMessageAndClosesItself()
     {
         Build(() => UiKit.Canvas("Canvas"));

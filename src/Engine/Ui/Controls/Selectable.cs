@@ -37,9 +37,24 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    private bool isSelected;
+
+    /// <summary>Chosen among its kind (the open tab, the picked row): shown as <see cref="SelectionState.Selected"/> unless pressed.</summary>
+    public bool IsSelected
+    {
+        get => isSelected;
+        set
+        {
+            if (isSelected == value) return;
+            isSelected = value;
+            ApplyState();
+        }
+    }
+
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
         : PointerDown ? SelectionState.Pressed
+        : isSelected ? SelectionState.Selected
         : PointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
@@ -60,6 +75,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         var g = targetGraphic ?? (IsDestroyed ? null : GameObject.GetComponent<Graphic>());
         if (g == null) return;
+        g.DrawState = State;
         g.StateTint = State switch
         {
             SelectionState.Disabled => Colors.Disabled,

@@ -6,4 +6,6 @@ public enum SelectionState : byte
     Highlighted,
     Pressed,
     Disabled,
+    /// <summary>Chosen among its kind: the open tab, the picked row, the speed in use.</summary>
+    Selected,
 }

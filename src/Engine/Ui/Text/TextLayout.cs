@@ -44,6 +44,9 @@ public sealed class TextLayout
         int lineStart = 0;
         float x = 0;
         int lastBreak = -1;
+        // A break right after a space (between two sentences of a Japanese line) and where it falls.
+        int spaceBreak = -1;
+        float spaceBreakX = 0;
         bool lineHasInk = false;
         for (int i = 0; i < n; i++)
         {
@@ -54,6 +57,7 @@ public sealed class TextLayout
                 lineStart = i + 1;
                 x = 0;
                 lastBreak = -1;
+                spaceBreak = -1;
                 lineHasInk = false;
                 continue;
             }
@@ -63,11 +67,23 @@ public sealed class TextLayout
                 pen[i] = x;
                 continue;
             }
-            if (lineHasInk && i > lineStart && CanBreakBefore(items, i)) lastBreak = i;
+            if (lineHasInk && i > lineStart && CanBreakBefore(items, i))
+            {
+                lastBreak = i;
+                if (items[i - 1].Kind == TextItemKind.Glyph && LineBreakRules.IsSpace(items[i - 1].Value)
+                    && !(it.Kind == TextItemKind.Glyph && LineBreakRules.IsSpace(it.Value)))
+                {
+                    spaceBreak = i;
+                    spaceBreakX = x;
+                }
+            }
             bool space = it.Kind == TextItemKind.Glyph && LineBreakRules.IsSpace(it.Value);
             if (box.Wrap && lineHasInk && !space && x + advance[i] > box.Width + Epsilon)
             {
                 int at = lastBreak > lineStart ? lastBreak : i;
+                // Sentences stay whole: a line that has a space far enough along breaks there rather than
+                // leaving the end of the next sentence ("た！") alone below.
+                if (spaceBreak > lineStart && spaceBreakX >= box.Width * SpaceBreakShare) at = spaceBreak;
                 // A closing mark that does not fit takes the character before it along.
                 if (at == i && it.Kind == TextItemKind.Glyph && LineBreakRules.IsNoBreakBefore(it.Value) && i - 1 > lineStart) at = i - 1;
                 ranges.Add((lineStart, at, false));
@@ -75,6 +91,7 @@ public sealed class TextLayout
                 while (lineStart < n && items[lineStart].Kind == TextItemKind.Glyph && LineBreakRules.IsSpace(items[lineStart].Value)) lineStart++;
                 x = 0;
                 lastBreak = -1;
+                spaceBreak = -1;
                 lineHasInk = false;
                 i = lineStart - 1;
                 continue;
@@ -87,6 +104,9 @@ public sealed class TextLayout
 
         PlaceLines(items, ranges, box, face, sprites);
     }
+
+    /// <summary>How far along a line a space must lie for the line to break there instead of later.</summary>
+    public const float SpaceBreakShare = 0.4f;
 
     private void PlaceLines(List<TextItem> items, List<(int Start, int End, bool Hard)> ranges, in TextLayoutSettings box,
         FontFace? face, IInlineSpriteSource? sprites)

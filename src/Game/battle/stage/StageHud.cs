@@ -52,23 +52,74 @@ internal static class StageHud
         var plate = UiKit.Panel(anchor, "MonNameFrame", Vector2.Zero, new Vector2(720, 90));
         plate.RaycastTarget = false;
         UiKit.FillText(plate.Transform, "MonNameText", "", 44, 10, HorizontalAlign.Center, VerticalAlign.Middle);
+        // The monster's HP under its name, the hit edge round the view and the rising numbers.
+        var enemyBar = Rect(anchor, "EnemyHp", new Vector2(0, -100), new Vector2(520, 22), new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        var enemyTrack = enemyBar.GameObject.AddComponent<Image>();
+        enemyTrack.Color = new Color(0.05f, 0.04f, 0.09f, 0.95f);
+        enemyTrack.RaycastTarget = false;
+        var enemyFill = Rect(enemyBar, "Fill", new Vector2(3, 0), new Vector2(514, 14), LeftMid, LeftMid);
+        var enemyFillImg = enemyFill.GameObject.AddComponent<Image>();
+        enemyFillImg.Color = Color.FromBytes(0xe8, 0x4a, 0x3a);
+        enemyFillImg.RaycastTarget = false;
+        var edge = UiObject.CreateStretched("HitEdge", left).GameObject.AddComponent<Image>();
+        edge.Sprite = UiStyle.Edge;
+        edge.Type = ImageType.Sliced;
+        edge.Color = Color.FromBytes(0xe0, 0x20, 0x18);
+        edge.RaycastTarget = false;
+        var numbers = UiObject.CreateStretched("BlowNumbers", enemy.Transform);
+        var feedback = enemy.GameObject.AddComponent<BattleFeedback>();
+        for (int i = 0; i < 6; i++)
+        {
+            var n = UiKit.Text(numbers, "Number" + i, "", Vector2.Zero, new Vector2(400, 120), 76, HorizontalAlign.Center);
+            n.VerticalAlign = VerticalAlign.Middle;
+            n.OutlineWidth = 4;
+            n.Wrap = false;
+            feedback.Numbers.Add(n);
+        }
+        feedback.EnemyBar = enemyBar.GameObject;
+        feedback.EnemyFill = UiObject.RectOf(enemyFill.GameObject);
+        feedback.EnemyBarWidth = 514;
+        feedback.Edge = edge;
+        feedback.View = left;
 
         // HUD: HP bar, soul and gold.
         var hp = UiKit.Canvas("CanvasHP", 1);
-        var frame = UiKit.Panel(hp.Transform, "Frame", new Vector2(0, -12), new Vector2(PanelWidth - 12, 250), TopRight);
+        var frame = UiKit.Panel(hp.Transform, "Frame", new Vector2(-12, -12), new Vector2(PanelWidth - 24, 272), TopRight);
         UiObject.RectOf(frame.GameObject).Pivot = TopRight;
         frame.RaycastTarget = false;
         var ft = frame.Transform;
-        var hpFrame = Rect(ft, "HPFrame", new Vector2(36, -52), new Vector2(600, 44), TopLeft, new Vector2(0, 0.5f));
+        // The rules' pixel-per-HP bar keeps its objects and lays itself out, but the gauge below is what is drawn.
+        var hpFrame = Rect(ft, "HPFrame", new Vector2(36, -100), new Vector2(594, 40), TopLeft, new Vector2(0, 0.5f));
         var hpFrameImg = hpFrame.GameObject.AddComponent<Image>();
-        hpFrameImg.Color = new Color(0.08f, 0.06f, 0.12f, 0.9f);
+        hpFrameImg.Color = Color.Clear;
         hpFrameImg.RaycastTarget = false;
-        var hpLine = Rect(ft, "HPLine", new Vector2(36, -52), new Vector2(600, 36), TopLeft, new Vector2(0, 0.5f));
+        var hpLine = Rect(ft, "HPLine", new Vector2(36, -100), new Vector2(594, 32), TopLeft, new Vector2(0, 0.5f));
         var hpLineImg = hpLine.GameObject.AddComponent<Image>();
-        hpLineImg.Color = Color.FromBytes(0x4c, 0xd9, 0x64);
+        hpLineImg.Color = Color.Clear;
         hpLineImg.RaycastTarget = false;
-        Text(ft, "HPValueText", "", new Vector2(-36, -52), new Vector2(300, 44), 34, HorizontalAlign.Right, TopRight);
-        Text(ft, "HPLabel", "HpLabel", new Vector2(36, -100), new Vector2(200, 40), 30, anchor: TopLeft);
+        var hpValue = Text(ft, "HPValueText", "", new Vector2(-36, -26), new Vector2(300, 44), 34, HorizontalAlign.Right, TopRight);
+        hpValue.Color = Color.Clear;
+        hpValue.Outline = false;
+        Text(ft, "HPLabel", "", new Vector2(-36, -26), new Vector2(594, 48), 36, HorizontalAlign.Right, TopRight);
+        var track = Rect(ft, "HPGauge", new Vector2(36, -100), new Vector2(594, 34), TopLeft, new Vector2(0, 0.5f));
+        var trackImg = track.GameObject.AddComponent<Image>();
+        trackImg.Color = new Color(0.05f, 0.04f, 0.09f, 1f);
+        trackImg.RaycastTarget = false;
+        var trail = Rect(track, "Trail", new Vector2(3, 0), new Vector2(588, 26), LeftMid, LeftMid);
+        var trailImg = trail.GameObject.AddComponent<Image>();
+        trailImg.Color = Color.FromBytes(0xff, 0xe6, 0xd0);
+        trailImg.RaycastTarget = false;
+        var fill = Rect(track, "Fill", new Vector2(3, 0), new Vector2(588, 26), LeftMid, LeftMid);
+        var fillImg = fill.GameObject.AddComponent<Image>();
+        fillImg.Color = Color.FromBytes(0x4c, 0xd9, 0x64);
+        fillImg.RaycastTarget = false;
+        var gauge = frame.GameObject.AddComponent<HpGauge>();
+        gauge.Readout = ft.Find("HPLabel")!.GameObject.GetComponent<Label>();
+        gauge.Fill = UiObject.RectOf(fill.GameObject);
+        gauge.FillImage = fillImg;
+        gauge.Trail = UiObject.RectOf(trail.GameObject);
+        gauge.Width = 588;
+        Text(ft, "HPTitle", "HpLabel", new Vector2(36, -26), new Vector2(200, 48), 36, anchor: TopLeft);
         Text(ft, "SoulText", "", new Vector2(-36, -140), new Vector2(420, 48), 40, HorizontalAlign.Right, TopRight);
         Text(ft, "GoldText", "", new Vector2(-36, -196), new Vector2(420, 48), 40, HorizontalAlign.Right, TopRight);
         Text(ft, "SoulLabel", "SoulLabel", new Vector2(36, -140), new Vector2(200, 48), 34, anchor: TopLeft);
@@ -76,10 +127,11 @@ internal static class StageHud
         // The inn's two marks share a place: one shows in rich graphics, the other elsewhere.
         foreach (var (name, x) in new[] { ("UpSoulImage", 250f), ("UpGoldImage", 300f), ("InnBuffImage", 350f), ("InnBuffImageRich", 350f) })
         {
-            var icon = UiKit.Picture(ft, name, BonusIcons.Sprite(name), new Vector2(x, -112), new Vector2(44, 44), TopLeft);
+            var icon = UiKit.Picture(ft, name, BonusIcons.Sprite(name), new Vector2(x, -26), new Vector2(44, 44), TopLeft);
             icon.RaycastTarget = false;
         }
         var stage = hp.GameObject.AddComponent<BattleStage>();
+        feedback.Stage = stage;
         stage.Enabled = false;
 
         // Battle text and log.
@@ -122,7 +174,7 @@ internal static class StageHud
         open.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonMenu";
         var speed = UiKit.Button(menuCanvas.Transform, "ButtonSpeed", "", new Vector2(LeftX + 284, 36), new Vector2(300, 96), win.OnClickSpeedButton, BottomLeft, 36);
         UiObject.RectOf(speed.GameObject).Pivot = BottomLeft;
-        speed.GameObject.FindChild("Text")!.AddComponent<TranslateText>().text = "ButtonSpeed";
+        speed.GameObject.AddComponent<SpeedButtonView>();
         var canvas2 = UiObject.CreateCanvas("CanvasMenu2", 7, menuCanvas.Transform);
         var fm = UiKit.Panel(canvas2.Transform, "FrameMenu", new Vector2(-300, 0), new Vector2(640, 900));
         var menuSlide = fm.GameObject.AddComponent<TrasitionWindow>();

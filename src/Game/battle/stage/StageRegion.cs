@@ -4,13 +4,16 @@ namespace SoulCrown.Battle;
 
 /// <summary>
 /// The colours and light of a region's stages, as the region registry gives them. <see cref="FarCap"/> is
-/// null where the far ring has no snow caps; <see cref="FarSpheres"/> draws it as cloud banks.
+/// null where the far ring has no caps (snow on mountains, glow on cliffs); <see cref="FarShape"/> says what stands there.
 /// </summary>
 public sealed record StageRegion(string Name, Color Sky, Color Ground, Color Path, Color Fog, float FogStart, float FogEnd,
-    Color Ambient, Color Sun, float SunIntensity, Color Far, Color? FarCap, bool FarSpheres, bool Lights,
+    Color Ambient, Color Sun, float SunIntensity, Color Far, Color? FarCap, FarShape FarShape, bool Lights,
     IReadOnlyDictionary<string, Color> Colours, IReadOnlyList<string> StagePrefixes, int Doors,
     IReadOnlyList<(string Piece, int Weight)> Picks)
 {
+    /// <summary>The far ring is cloud banks.</summary>
+    public bool FarSpheres => FarShape == FarShape.sphere;
+
     /// <summary>The colours a piece may name besides its own: the region's fixed ones.</summary>
     public static readonly string[] FixedColourNames = ["sky", "ground", "path", "fog", "ambient", "sun", "far"];
 

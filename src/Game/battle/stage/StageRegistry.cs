@@ -241,7 +241,8 @@ public sealed class StageRegistry
         private readonly Dictionary<string, Color> named = new(StringComparer.Ordinal);
         private float fogStart, fogEnd, sunIntensity;
         private Color? farCap;
-        private bool farSpheres, lights;
+        private FarShape farShape;
+        private bool lights;
         private int doors = 1;
         private readonly List<string> prefixes = new();
         public List<(string Piece, int Weight)> Picks { get; } = new();
@@ -263,12 +264,10 @@ public sealed class StageRegistry
                     sunIntensity = f.Num();
                     break;
                 case "far":
-                    farSpheres = f.Word() switch
-                    {
-                        "cone" => false,
-                        "sphere" => true,
-                        var w => throw new FormatException($"unknown far shape \"{w}\" (cone, sphere)"),
-                    };
+                    var shapeWord = f.Word();
+                    farShape = Enum.TryParse<FarShape>(shapeWord, false, out var shape) && Enum.IsDefined(shape) && !char.IsDigit(shapeWord[0])
+                        ? shape
+                        : throw new FormatException($"unknown far shape \"{shapeWord}\" ({string.Join(", ", Enum.GetNames<FarShape>())})");
                     colours[kind] = Hex(f.Word());
                     farCap = f.Done ? null : Hex(f.Word());
                     break;
@@ -296,7 +295,7 @@ public sealed class StageRegistry
                 if (!colours.ContainsKey(need))
                     throw new FormatException($"{fileName} line {line}: region \"{Name}\" has no \"{need}\" line");
             return new StageRegion(Name, colours["sky"], colours["ground"], colours["path"], colours["fog"], fogStart, fogEnd,
-                colours["ambient"], colours["sun"], sunIntensity, colours["far"], farCap, farSpheres, lights, named, prefixes, doors, Picks);
+                colours["ambient"], colours["sun"], sunIntensity, colours["far"], farCap, farShape, lights, named, prefixes, doors, Picks);
         }
     }
 }

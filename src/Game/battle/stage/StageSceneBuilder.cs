@@ -160,39 +160,8 @@ public static class StageSceneBuilder
         }
     }
 
-    // Mountains (or cloud banks) far away, drawn by the background camera only.
-    private static void BuildFar(PathLayout layout, StageRegion region)
-    {
-        var far = new GameObject("Far");
-        far.Layer = LayerFar;
-        var rng = new RandomGenerator(layout.Points.Count * 7919 + (int)layout.Length);
-        int n = 28;
-        for (int i = 0; i < n; i++)
-        {
-            float a = i * MathF.Tau / n + rng.Range(-0.05f, 0.05f);
-            float r = 220f + rng.Range(-20f, 30f);
-            float h = rng.Range(40f, 90f);
-            var m = new GameObject("Mountain" + i, far.Transform) { Layer = LayerFar };
-            m.Transform.Position = new Vector3(MathF.Cos(a) * r, h * 0.5f - 6f, MathF.Sin(a) * r);
-            m.Transform.LocalScale = new Vector3(rng.Range(70f, 120f), h, rng.Range(60f, 100f));
-            var mr = m.AddComponent<MeshRenderer>();
-            mr.Primitive = region.FarSpheres ? PrimitiveType.Sphere : PrimitiveType.Cone;
-            mr.Color = Color.Lerp(region.Far, region.Fog, rng.Range(0f, 0.4f));
-            mr.IgnoreDrawDistance = true;
-            mr.ReceiveFog = false;
-            if (region.FarCap is { } capColour && h > 65f)
-            {
-                var cap = new GameObject("Cap", m.Transform) { Layer = LayerFar };
-                cap.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
-                cap.Transform.LocalScale = new Vector3(0.3f, 0.28f, 0.3f);
-                var cr = cap.AddComponent<MeshRenderer>();
-                cr.Primitive = PrimitiveType.Cone;
-                cr.Color = capColour;
-                cr.IgnoreDrawDistance = true;
-                cr.ReceiveFog = false;
-            }
-        }
-    }
+    // What stands far off (the region's far shape), drawn by the background camera only.
+    private static void BuildFar(PathLayout layout, StageRegion region) => FarRing.Build(layout, region, LayerFar);
 
     private static void BuildZones(StageDefinition def, PathLayout layout)
     {
