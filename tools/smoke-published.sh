@@ -41,16 +41,24 @@ for _ in $(seq 1 100); do [ -s "$work/display" ] && break; sleep 0.2; done
 num=$(tr -dc '0-9' <"$work/display")
 [ -n "$num" ] || { echo "smoke: Xvfb did not report a display" >&2; exit 1; }
 export DISPLAY=:$num
-matchbox-window-manager -use_titlebar no >/dev/null 2>&1 & wm_pid=$!
+matchbox-window-manager -use_titlebar no >"$work/wm.log" 2>&1 & wm_pid=$!
+# the window manager must be answering before the game maps its window, or wmctrl sees no clients
+for _ in $(seq 1 150); do wmctrl -m >/dev/null 2>&1 && break; sleep 0.2; done
+wmctrl -m >/dev/null 2>&1 || { cat "$work/wm.log"; echo "smoke: the window manager did not start" >&2; exit 1; }
 
 data=$work/data
 XDG_DATA_HOME=$data "$dir/soulcrown.sh" >"$work/app.log" 2>&1 & app_pid=$!
-for _ in $(seq 1 450); do
+# a loaded machine can take a while to start a software-rendered window
+for _ in $(seq 1 900); do
   wmctrl -l 2>/dev/null | grep -q SoulCrown && break
   kill -0 "$app_pid" 2>/dev/null || { cat "$work/app.log"; echo "smoke: the game exited before its window appeared" >&2; exit 1; }
   sleep 0.2
 done
-wmctrl -l | grep SoulCrown || { cat "$work/app.log"; echo "smoke: no SoulCrown window" >&2; exit 1; }
+wmctrl -l | grep SoulCrown || {
+  cat "$work/app.log"; cat "$work/wm.log"
+  kill -0 "$wm_pid" 2>/dev/null || echo "smoke: the window manager has exited" >&2
+  xwininfo -root -tree 2>/dev/null | head -20
+  echo "smoke: no SoulCrown window" >&2; exit 1; }
 title=$(wmctrl -l | grep SoulCrown | head -1)
 case "$title" in *"(dev)"*) echo "smoke: a published build must not show the developer title: $title" >&2; exit 1 ;; esac
 win=${title%% *}
