@@ -10,12 +10,15 @@ namespace SoulCrown;
 public static class GameBoot
 {
     /// <summary>The scene the App opens first.</summary>
-    public const string StartupScene = "StartupScene";
+    public const string StartupScene = Frontend.FrontendScenes.Startup;
 
     public static void Register()
     {
-        // The game's data comes first: broken, the error box is all there is to show.
-        if (Core.GameDataCheck.Run(Core.CommonData.GetInstance()) is { } problem)
+        // found first, so a data folder in the working directory serves every registration below
+        Frontend.DataFolder.Locate();
+        // A folder that is missing or incomplete is the start-up scene's to explain (it names the paths);
+        // a complete one must also hold data the game can read: broken, the error box is all there is to show.
+        if (Frontend.DataFolder.IsComplete() && Core.GameDataCheck.Run(Core.CommonData.GetInstance()) is { } problem)
         {
             Core.GameDataCheck.RegisterErrorScene(StartupScene, problem);
             return;
@@ -24,8 +27,6 @@ public static class GameBoot
         Battle.StageScenes.Register();
         Map.MapSceneBuilder.Register();
         Story.StoryScenes.Register();
-        // until the front end's start-up check exists, the first scene is the engine's title card
-        if (!SceneManager.IsRegistered(StartupScene))
-            SceneManager.Register(StartupScene, _ => new GameObject("Splash").AddComponent<SplashScreen>());
+        Frontend.FrontendScenes.Register();
     }
 }

@@ -1,0 +1,36 @@
+using System.Numerics;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Text;
+using SoulCrown.Engine.Util;
+
+namespace SoulCrown.Frontend;
+
+/// <summary>
+/// The start-up scene: a dark screen, the hidden message box and the check. Built from plain engine
+/// objects, since the game's own sprites and styles may be what is missing.
+/// </summary>
+public static class StartupSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var canvas = UiObject.CreateCanvas("CanvasStartup");
+        var back = UiObject.CreateStretched("Background", canvas.Transform).GameObject.AddComponent<Image>();
+        back.Color = new Color(0.03f, 0.04f, 0.1f, 1f);
+
+        var box = UiObject.Create("ErrMsg", canvas.Transform, Vector2.Zero, new Vector2(1500, 700));
+        var frame = box.GameObject.AddComponent<Image>();
+        frame.Color = new Color(0.09f, 0.12f, 0.26f, 1f);
+        var text = UiObject.CreateStretched("Text", box, 60, 60, 60, 60).GameObject.AddComponent<Label>();
+        text.FontSize = 40;
+        text.Color = Color.White;
+        text.Align = HorizontalAlign.Center;
+        text.VerticalAlign = VerticalAlign.Middle;
+        text.RichText = false;
+        box.GameObject.SetActive(false);
+
+        var check = new GameObject("CheckObb").AddComponent<CheckObb>();
+        check.errmsg = box.GameObject;
+    }
+}

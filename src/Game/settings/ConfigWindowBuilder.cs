@@ -1,0 +1,52 @@
+using System.Numerics;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui;
+using SoulCrown.Frontend;
+using SoulCrown.Ui;
+
+namespace SoulCrown.Settings;
+
+/// <summary>The settings window's template: its canvas, the frame, three tabs, the close button and the form panel.</summary>
+public static class ConfigWindowBuilder
+{
+    public static void RegisterTemplate()
+    {
+        PropertyUITemplates.Register();
+        if (!Templates.Exists(ConfigWindow.TemplatePath))
+            Templates.Register(ConfigWindow.TemplatePath, Build);
+    }
+
+    private static GameObject Build()
+    {
+        var canvas = UiKit.Canvas(ConfigWindow.CanvasName, 60);
+        var root = canvas.GameObject;
+        var dim = UiObject.CreateStretched("Dim", canvas.Transform).GameObject.AddComponent<Image>();
+        dim.Color = new Engine.Util.Color(0, 0, 0, 0.45f);
+
+        var window = UiKit.Panel(canvas.Transform, "Window", new Vector2(0, -10), new Vector2(1640, 1000));
+        var back = UiObject.CreateStretched("Back", window.Transform, 8, 8, 8, 8).GameObject.AddComponent<Image>();
+        back.Color = UiStyle.Navy.WithAlpha(0.98f);
+        back.RaycastTarget = false;
+        var config = root.AddComponent<ConfigWindow>();
+
+        FrontUi.Text(window.Transform, "Title", "ConfigTitle", new Vector2(60, -60), new Vector2(500, 70), 50, anchor: new Vector2(0, 1))
+            .RectTransform.Pivot = new Vector2(0, 0.5f);
+        var tabs = new (string Name, string Text, Action Click)[]
+        {
+            ("ButtonSaveLoad", "TabSaveLoad", config.OnClickSaveLoad),
+            ("ButtonConfig", "TabConfig", config.OnClickConfig),
+            ("ButtonSound", "TabSound", config.OnClickSound),
+        };
+        for (int i = 0; i < tabs.Length; i++)
+            FrontUi.Button(window.Transform, tabs[i].Name, tabs[i].Text, new Vector2(-560 + i * 300 + 400, -60), new Vector2(280, 84),
+                tabs[i].Click, new Vector2(0.5f, 1), 34);
+        FrontUi.Button(window.Transform, "ButtonClose", "WinClose", new Vector2(-60, -60), new Vector2(220, 84), config.OnClickClose,
+            new Vector2(1, 1), 34).RectTransform.Pivot = new Vector2(1, 0.5f);
+
+        var panel = UiObject.Create("FramePropertyUI", window.Transform, new Vector2(0, -140), new Vector2(1500, 820),
+            new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        panel.GameObject.AddComponent<PropertyUI>();
+        root.SetActive(false);
+        return root;
+    }
+}
