@@ -35,7 +35,14 @@ public sealed class EmpireNameController : Behaviour
         com ??= CommonData.GetInstance();
         textInputName = frameInputName?.Transform.Find("InputField")?.GameObject.GetComponent<InputField>();
         textInputName?.SetTextWithoutNotify(DefaultName(com));
+        ShowInput();
+    }
+
+    private void ShowInput()
+    {
         frameInputName?.ShowWindow();
+        if (textInputName != null)
+            Engine.Ui.Events.EventSystem.SetSelected(textInputName.GameObject);
     }
 
     /// <summary>The offered name: the default text with the hero's name wherever it says "[PlayerName]".</summary>
@@ -47,10 +54,10 @@ public sealed class EmpireNameController : Behaviour
         string name = textInputName?.Text ?? "";
         if (string.IsNullOrWhiteSpace(name) || leaving)
         {
-            AudioManager.Instance?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             return;
         }
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         var cd = CommonData.GetInstance();
         cd.saveData.empireName = name;
         frameInputName?.HideWindow();
@@ -62,16 +69,16 @@ public sealed class EmpireNameController : Behaviour
     public void OnClickEmpireEndCancel()
     {
         if (leaving) return;
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         frameEmpireEnd?.HideWindow();
-        frameInputName?.ShowWindow();
+        ShowInput();
     }
 
     public void OnClickEmpireEndOk()
     {
         if (leaving) return;
         leaving = true;
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         var cd = CommonData.GetInstance();
         cd.saveData.kaigi2 = true;
         cd.GoToMapScene();

@@ -45,6 +45,15 @@ public sealed class NewGame : Behaviour
         dropdownDifficuty = frameDifficulty?.Transform.Find("Dropdown")?.GameObject.GetComponent<Dropdown>();
         textInputName?.SetTextWithoutNotify("");
         frameName?.ShowWindow();
+        // the player can type at once, without clicking into the field first
+        if (textInputName != null)
+        {
+            Engine.Ui.Events.EventSystem.SetSelected(textInputName.GameObject);
+            textInputName.OnEndEdit.AddListener(_ =>
+            {
+                if (EnterPressed) OnClickInputNameOk();
+            });
+        }
         if (dropdownDifficuty != null)
         {
             dropdownDifficuty.ClearOptions();
@@ -54,25 +63,29 @@ public sealed class NewGame : Behaviour
         }
     }
 
+    private static bool EnterPressed =>
+        Engine.Input.Input.GetKeyDown(Engine.Input.Key.Enter) || Engine.Input.Input.GetKeyDown(Engine.Input.Key.KeypadEnter);
+
     public void OnClickInputNameOk()
     {
         string name = textInputName?.Text ?? "";
         if (string.IsNullOrWhiteSpace(name) || leaving)
         {
-            AudioManager.Instance?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             return;
         }
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CreateNewData(name);
         frameName?.HideWindow();
         frameDifficulty?.ShowWindow();
+        Engine.Ui.Events.EventSystem.SetSelected(null);
     }
 
     public void OnClickInputNameClose()
     {
         if (leaving) return;
         leaving = true;
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         TitleManager.ForceShowTitleScene();
     }
 
@@ -81,10 +94,10 @@ public sealed class NewGame : Behaviour
         int v = dropdownDifficuty?.Value ?? -1;
         if (v is < 0 or > 2 || leaving)
         {
-            AudioManager.Instance?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             return;
         }
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CommonData.GetInstance().saveData.difficulty = v;
         StartCoroutine(FadeIntoOpening());
     }

@@ -8,6 +8,7 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui.Controls;
 using SoulCrown.Persistence;
+using SoulCrown.Ui;
 
 namespace SoulCrown.Frontend;
 
@@ -112,7 +113,7 @@ public sealed class TitleManager : Behaviour
         var data = SaveUtil.Load(0);
         if (data == null)
         {
-            AudioManager.Instance?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             return;
         }
         CommonData.GetInstance().saveData = data;
@@ -130,14 +131,14 @@ public sealed class TitleManager : Behaviour
         if (CommonData.GetInstance().Load(v - 1))
             StartCoroutine(FadeSequence(newGame: false));
         else
-            AudioManager.Instance?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
     }
 
     private IEnumerator FadeSequence(bool newGame)
     {
         leaving = true;
         var audio = AudioManager.Instance;
-        audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         audio?.FadeOutBGM(FadeSeconds);
         Find("ImageFadeOut")?.SetActive(true);
         yield return new WaitForSeconds(FadeSeconds);
@@ -155,13 +156,13 @@ public sealed class TitleManager : Behaviour
 
     public void OnClickButtonCopyright()
     {
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         Find("FrameCopyright")?.SetActive(true);
     }
 
     public void OnClickButtonBackTitle()
     {
-        AudioManager.Instance?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         Find("FrameCopyright")?.SetActive(false);
     }
 
@@ -170,9 +171,9 @@ public sealed class TitleManager : Behaviour
     {
         var cd = CommonData.GetInstance();
         if (Application.OpenUrl(cd.GetText("PrivacyPolicyUrl")))
-            AudioManager.Instance?.PlaySEClickSound();
+            UiGameHooks.PlayClick();
         else
-            AudioManager.Instance?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
     }
 
     /// <summary>Back to the title screen itself, not into the auto-save.</summary>

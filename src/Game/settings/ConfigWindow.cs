@@ -8,6 +8,7 @@ using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
 using SoulCrown.Frontend;
 using SoulCrown.Persistence;
+using SoulCrown.Ui;
 
 namespace SoulCrown.Settings;
 
@@ -67,7 +68,7 @@ public sealed class ConfigWindow : Behaviour
     private PropertyUI StartPage(bool click = true)
     {
         if (click)
-            Audio?.PlaySEClickSound();
+            UiGameHooks.PlayClick();
         CloseDeleteDialog();
         var ui = propertyUI ?? throw new InvalidOperationException("The settings window has no FramePropertyUI");
         ui.RemoveAll();
@@ -125,9 +126,9 @@ public sealed class ConfigWindow : Behaviour
         if (v == 0) return;
         var cd = CommonData.GetInstance();
         if (SaveUtil.Save(v - 1, cd.saveData))
-            Audio?.PlaySEClickSound();
+            UiGameHooks.PlayClick();
         else
-            Audio?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
         RebuildSaveLoad();
     }
 
@@ -137,19 +138,19 @@ public sealed class ConfigWindow : Behaviour
         var cd = CommonData.GetInstance();
         if (v == GoToTitleLine)
         {
-            Audio?.PlaySEClickSound();
+            UiGameHooks.PlayClick();
             cd.AutoSave(0);
             TitleManager.ForceShowTitleScene();
         }
         else if (v == LoadNewGameLine)
         {
-            Audio?.PlaySEClickSound();
+            UiGameHooks.PlayClick();
             cd.AutoSave(0);
             FrontendScenes.LoadDirect(FrontendScenes.NewGame);
         }
         else if (!cd.Load(v - 1))
         {
-            Audio?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             RebuildSaveLoad();
         }
     }
@@ -162,23 +163,23 @@ public sealed class ConfigWindow : Behaviour
         var files = SaveUtil.GetFileList() ?? new Dictionary<int, DateTime>();
         if (!files.TryGetValue(slot, out var when))
         {
-            Audio?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             RebuildSaveLoad();
             return;
         }
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CloseDeleteDialog();
         deleteDialog = DeleteConfirmDialog.Show(Transform, F("DeleteConfirm", slot + 1, when), yes =>
         {
             deleteDialog = null;
             if (yes)
             {
-                Audio?.PlaySEClickSound();
+                UiGameHooks.PlayClick();
                 SaveUtil.Delete(slot);
             }
             else
             {
-                Audio?.PlaySEClickSound();
+                UiGameHooks.PlayClick();
             }
             RebuildSaveLoad();
         });
@@ -196,7 +197,7 @@ public sealed class ConfigWindow : Behaviour
 
     public void OnQuitGame()
     {
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CommonData.GetInstance().AutoSave(0);
         Application.Quit();
     }
@@ -245,10 +246,10 @@ public sealed class ConfigWindow : Behaviour
     {
         if (!OnMap)
         {
-            Audio?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             return;
         }
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         var cd = CommonData.GetInstance();
         if (i < 0 || i >= gmodeValueList.Count)
         {
@@ -267,7 +268,7 @@ public sealed class ConfigWindow : Behaviour
 
     public void OnValueChangedAntialias(int value)
     {
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         var cd = CommonData.GetInstance();
         cd.saveAppData.antialias = value;
         cd.SetAntiAlias();
@@ -278,10 +279,10 @@ public sealed class ConfigWindow : Behaviour
     {
         if (value is < 0 or > 2)
         {
-            Audio?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
             return;
         }
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         var cd = CommonData.GetInstance();
         cd.saveData.difficulty = value;
         cd.AutoSave(0);
@@ -290,15 +291,15 @@ public sealed class ConfigWindow : Behaviour
     public void OnClickReport()
     {
         if (Application.OpenUrl(T("ReportUrl")))
-            Audio?.PlaySEClickSound();
+            UiGameHooks.PlayClick();
         else
-            Audio?.PlaySEClickErrorSound();
+            UiGameHooks.PlayError();
     }
 
     /// <summary>Not on any page; a scene may bind it. Line 0 is English, line 1 Japanese.</summary>
     public void OnValueChangedLang(int value)
     {
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CommonData.GetInstance().saveAppData.lang = value + 1;
         SaveUtil.WriteAppSystemData();
     }
@@ -317,7 +318,7 @@ public sealed class ConfigWindow : Behaviour
 
     public void OnValueChangedMute(bool value)
     {
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CommonData.GetInstance().saveAppData.mute = value;
         Audio?.ChangeMuteAll(value);
     }
@@ -336,7 +337,7 @@ public sealed class ConfigWindow : Behaviour
 
     public void OnClickClose()
     {
-        Audio?.PlaySEClickSound();
+        UiGameHooks.PlayClick();
         CloseDeleteDialog();
         propertyUI?.RemoveAll();
         GameObject.SetActive(false);
