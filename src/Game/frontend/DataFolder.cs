@@ -21,17 +21,18 @@ public static class DataFolder
     }
 
     /// <summary>Points the engine at the data folder: its own search first, then the working directory. Null when there is none.</summary>
-    public static string? Locate()
+    public static string? Locate() => Locate(Assets.TryFindRoot(), Directory.GetCurrentDirectory());
+
+    /// <summary><paramref name="engineRoot"/> when the engine found one, else the folder in <paramref name="workingDirectory"/>, made the engine's.</summary>
+    internal static string? Locate(string? engineRoot, string workingDirectory)
     {
-        if (Assets.TryFindRoot() is { } root)
-            return root;
-        string cwd = Path.Combine(Directory.GetCurrentDirectory(), Assets.FolderName);
-        if (File.Exists(Path.Combine(cwd, Assets.VersionFileName)))
-        {
-            Assets.SetRoot(cwd);
-            return Assets.TryFindRoot();
-        }
-        return null;
+        if (engineRoot != null)
+            return engineRoot;
+        string cwd = Path.Combine(workingDirectory, Assets.FolderName);
+        if (!File.Exists(Path.Combine(cwd, Assets.VersionFileName)))
+            return null;
+        Assets.SetRoot(cwd);
+        return Assets.TryFindRoot();
     }
 
     /// <summary>The data folder is found and holds everything its manifest lists.</summary>
