@@ -1,5 +1,5 @@
+using System.Text;
 using SoulCrown.Engine.Platform;
-using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Text;
@@ -41,55 +41,96 @@ public sealed class CheckObb : Behaviour
         string? root = platform.ExpansionDataPresent ? DataFolder.Locate() : null;
         if (root == null)
         {
-            Show(StartupMessages.Missing(DataFolder.SearchedPlaces(), EnsureFont()));
+            Show(StartupMessages.Missing(DataFolder.SearchedPlaces()), StartupMessages.MissingEnglish);
             return;
         }
         if (DataFolder.FirstMissing(root) is { } missing)
         {
-            Show(StartupMessages.Incomplete(missing, EnsureFont()));
+            Show(StartupMessages.Incomplete(missing), StartupMessages.IncompleteEnglish);
             return;
         }
         FrontendScenes.LoadDirect(FrontendScenes.Title);
     }
 
-    private void Show(string message)
+    private void Show((string Text, string Paths) message, string english)
     {
-        shownMessage = message;
-        Log.Error(message);
+        var (text, paths) = message;
+        shownMessage = text + "\n" + paths;
+        Log.Error(shownMessage);
         if (errmsg == null)
             return;
         errmsg.SetActive(true);
-        if (errmsg.Transform.Find("Text")?.GameObject.GetComponent<Label>() is { } label)
-            label.Text = message;
+        var textFont = FontFor(text);
+        if (textFont == null || !Covers(textFont, text))
+            paths = english + "\n" + paths;
+        SetLabel("Text", text, textFont);
+        SetLabel("Paths", paths, FontFor(paths));
     }
 
-    /// <summary>True when the text can be drawn in Japanese: the game's font, or a system one that has kana.</summary>
-    private static bool EnsureFont()
+    private void SetLabel(string child, string value, FontFace? font)
     {
-        if (UiFonts.Default is { } face && face.HasGlyph('ゲ'))
-            return true;
-        FontFace? fallback = null;
+        if (errmsg!.Transform.Find(child)?.GameObject.GetComponent<Label>() is not { } label)
+            return;
+        label.Text = value;
+        if (font != null)
+            label.Font = font;
+    }
+
+    private static bool Covers(FontFace face, string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune) && !face.HasGlyph(rune.Value))
+                return false;
+        return true;
+    }
+
+    private static int Coverage(FontFace face, string text)
+    {
+        int n = 0;
+        foreach (var rune in text.EnumerateRunes())
+            if (!Rune.IsWhiteSpace(rune) && face.HasGlyph(rune.Value))
+                n++;
+        return n;
+    }
+
+    /// <summary>The game's own font when it is there and has every character, else the system font that has the most.</summary>
+    private static FontFace? FontFor(string text)
+    {
+        if (UiFonts.Default is { } own && Covers(own, text))
+            return own;
+        FontFace? best = null;
+        int bestCount = -1;
+        foreach (var face in SystemFaces())
+        {
+            int count = Coverage(face, text);
+            if (count > bestCount)
+            {
+                best = face;
+                bestCount = count;
+            }
+        }
+        return best ?? UiFonts.Default;
+    }
+
+    private static List<FontFace>? systemFaces;
+
+    private static List<FontFace> SystemFaces()
+    {
+        if (systemFaces != null)
+            return systemFaces;
+        systemFaces = new List<FontFace>();
         foreach (var path in SystemFonts)
         {
             try
             {
-                if (!File.Exists(path))
-                    continue;
-                var candidate = FontFace.Load(Path.GetFileName(path), File.ReadAllBytes(path));
-                fallback ??= candidate;
-                if (candidate.HasGlyph('ゲ'))
-                {
-                    UiFonts.Default = candidate;
-                    return true;
-                }
+                if (File.Exists(path))
+                    systemFaces.Add(FontFace.Load(Path.GetFileName(path), File.ReadAllBytes(path)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
-                // not usable: try the next one
+                // not usable: the others may be
             }
         }
-        if (fallback != null)
-            UiFonts.Default = fallback;
-        return false;
+        return systemFaces;
     }
 }

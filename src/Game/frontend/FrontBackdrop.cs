@@ -16,6 +16,6 @@ public static class FrontBackdrop
         camera.FieldOfView = 50f;
         camera.FarClipPlane = 700f;
         var flight = cam.AddComponent<TitleFlight>();
-        flight.time = flight.duration;
+        flight.Evaluate(flight.duration);
     }
 }

@@ -1,23 +1,20 @@
 namespace SoulCrown.Frontend;
 
 /// <summary>
-/// The start-up check's messages. They live in code, not in the text table: the table is inside the
-/// folder whose absence they report. The English line is added only when no Japanese font could be found.
+/// The start-up check's messages: a Japanese text and the paths it is about, shown in two labels so each
+/// can get a font that has its characters. They live in code, not in the text table: the table is inside
+/// the folder whose absence they report. The English line is for a desktop with no Japanese font at all.
 /// </summary>
 public static class StartupMessages
 {
-    public static string Missing(IReadOnlyList<string> searched, bool japaneseFont)
-    {
-        string places = string.Join("\n", searched);
-        string ja = "ゲームのデータフォルダが見つかりません。\n次の場所を探しました：\n" + places
-            + "\n\nゲームをもう一度インストールしてください。";
-        return japaneseFont ? ja : ja + "\n\nThe game data folder was not found in:\n" + places;
-    }
+    public const string Reinstall = "ゲームをもう一度インストールしてください。";
 
-    public static string Incomplete(string missingPath, bool japaneseFont)
-    {
-        string ja = "ゲームのデータが足りません。次のファイルがありません：\n" + missingPath
-            + "\n\nゲームをもう一度インストールしてください。";
-        return japaneseFont ? ja : ja + "\n\nThe game data is incomplete; missing:\n" + missingPath;
-    }
+    public static (string Text, string Paths) Missing(IReadOnlyList<string> searched) =>
+        ("ゲームのデータフォルダが見つかりません。\n次の場所を探しました。\n\n" + Reinstall, string.Join("\n", searched));
+
+    public static (string Text, string Paths) Incomplete(string missingPath) =>
+        ("ゲームのデータが足りません。\n次のファイルがありません。\n\n" + Reinstall, missingPath);
+
+    public const string MissingEnglish = "The game data folder was not found in:";
+    public const string IncompleteEnglish = "The game data is incomplete; missing:";
 }

@@ -12,6 +12,17 @@ namespace SoulCrown.Frontend;
 /// </summary>
 public static class StartupSceneBuilder
 {
+    private static Label Message(RectTransform box, string name, float bottom, float top, float size)
+    {
+        var label = UiObject.CreateStretched(name, box, 60, bottom, 60, top).GameObject.AddComponent<Label>();
+        label.FontSize = size;
+        label.Color = Color.White;
+        label.Align = HorizontalAlign.Center;
+        label.VerticalAlign = VerticalAlign.Middle;
+        label.RichText = false;
+        return label;
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -22,12 +33,8 @@ public static class StartupSceneBuilder
         var box = UiObject.Create("ErrMsg", canvas.Transform, Vector2.Zero, new Vector2(1500, 700));
         var frame = box.GameObject.AddComponent<Image>();
         frame.Color = new Color(0.09f, 0.12f, 0.26f, 1f);
-        var text = UiObject.CreateStretched("Text", box, 60, 60, 60, 60).GameObject.AddComponent<Label>();
-        text.FontSize = 40;
-        text.Color = Color.White;
-        text.Align = HorizontalAlign.Center;
-        text.VerticalAlign = VerticalAlign.Middle;
-        text.RichText = false;
+        Message(box, "Text", 330, 60, 40);
+        Message(box, "Paths", 60, 390, 34).Color = new Color(1f, 0.85f, 0.55f, 1f);
         box.GameObject.SetActive(false);
 
         var check = new GameObject("CheckObb").AddComponent<CheckObb>();

@@ -27,6 +27,9 @@ public sealed class ConfigWindow : Behaviour
     public const int LoadNewGameLine = 6;
     public const int GoToTitleLine = 7;
 
+    /// <summary>How far right of the lists the quit button stands (the lists sit 200 left of the centre).</summary>
+    public const float QuitButtonX = 800f;
+
     public PropertyUI? propertyUI;
     public CommonData? com;
     public readonly List<int> gmodeValueList = [GraphicMode.normal, GraphicMode.light, GraphicMode.rich];
@@ -56,6 +59,7 @@ public sealed class ConfigWindow : Behaviour
     public override void OnEnable()
     {
         com = CommonData.GetInstance();
+        com.Init();
         propertyUI = Transform.Find("Window/FramePropertyUI")?.GameObject.GetComponent<PropertyUI>();
         com.saveAppData ??= new SaveAppData();
         OnClickSaveLoad();
@@ -116,9 +120,10 @@ public sealed class ConfigWindow : Behaviour
         ui.CreateDropdown(T("Delete"), delete, 0).OnValueChanged.AddListener(OnValueChangedDelete);
         ui.SetYPos(row);
 
-        ui.AddXSpace(1000);
+        // to the right of the lists, on the row of the first one
+        ui.AddXSpace(QuitButtonX);
         ui.CreateButton(T("GameQuit"), true, false).OnClick.AddListener(OnQuitGame);
-        ui.AddXSpace(-1000);
+        ui.AddXSpace(-QuitButtonX);
     }
 
     public void OnValueChangedSave(int v)

@@ -38,7 +38,7 @@ public static class ConfigWindowBuilder
             ("ButtonSound", "TabSound", config.OnClickSound),
         };
         for (int i = 0; i < tabs.Length; i++)
-            FrontUi.Button(window.Transform, tabs[i].Name, tabs[i].Text, new Vector2(-560 + i * 300 + 400, -60), new Vector2(280, 84),
+            FrontUi.Button(window.Transform, tabs[i].Name, tabs[i].Text, new Vector2(-250 + i * 300, -60), new Vector2(280, 84),
                 tabs[i].Click, new Vector2(0.5f, 1), 34);
         FrontUi.Button(window.Transform, "ButtonClose", "WinClose", new Vector2(-60, -60), new Vector2(220, 84), config.OnClickClose,
             new Vector2(1, 1), 34).RectTransform.Pivot = new Vector2(1, 0.5f);

@@ -58,7 +58,7 @@ public static class PropertyUITemplates
 
     private static GameObject BuildText()
     {
-        var row = Row("Text", 56);
+        var row = Row("Text", 96);
         var label = row.GameObject.AddComponent<Label>();
         label.FontSize = 36;
         label.Outline = true;
@@ -71,8 +71,8 @@ public static class PropertyUITemplates
     private static GameObject BuildButton()
     {
         var row = Row("Button", 100);
-        row.SizeDelta = new Vector2(440, 100);
-        UiKit.Button(row, "Button", "", Vector2.Zero, new Vector2(420, 92), fontSize: 36);
+        row.SizeDelta = new Vector2(380, 100);
+        UiKit.Button(row, "Button", "", Vector2.Zero, new Vector2(360, 92), fontSize: 36);
         return row.GameObject;
     }
 
