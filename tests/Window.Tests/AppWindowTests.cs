@@ -7,7 +7,7 @@ namespace SoulCrown.Window.Tests;
 public sealed class AppWindowTests(ITestOutputHelper output)
 {
     [SkippableFact]
-    public void App_draws_its_splash_and_exits_cleanly_when_the_window_is_closed()
+    public void App_opens_on_its_title_and_exits_cleanly_when_the_window_is_closed()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
 
@@ -18,9 +18,9 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         {
             Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app),
                 "the SoulCrown window did not appear\n" + log);
-            Thread.Sleep(1500); // a few frames of the splash
+            Thread.Sleep(3000); // the start-up check, then the first frames of the title
 
-            var shot = Path.Combine(AppContext.BaseDirectory, "window-splash.png");
+            var shot = Path.Combine(AppContext.BaseDirectory, "window-title.png");
             var capture = display.RunRaw("import", "-window", "root", shot);
             Assert.True(capture.Code == 0, "import failed: " + capture.Output);
             output.WriteLine("screenshot: " + shot);

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Text;
+using Xunit.Abstractions;
+
+namespace SoulCrown.Window.Tests;
+
+/// <summary>
+/// A first start played through in the real window: the title, a name typed on the keyboard, a
+/// difficulty picked with the mouse, the opening, and a second start that resumes on the map.
+/// </summary>
+public sealed class FrontendWindowTests(ITestOutputHelper output)
+{
+    private const int W = 1280, H = 720;
+
+    [SkippableFact]
+    public void Cold_start_shows_the_title_a_new_game_is_named_and_the_next_start_resumes()
+    {
+        using var display = VirtualDisplay.StartOrSkip(output);
+
+        var dataHome = Path.Combine(Path.GetTempPath(), "soulcrown-front-test-" + Guid.NewGuid().ToString("N"));
+        var save0 = Path.Combine(dataHome, "soulcrown", "save0.dat");
+        var log = new StringBuilder();
+        try
+        {
+            using (var app = StartApp(display.Display, dataHome, log))
+            {
+                try
+                {
+                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app), "no window\n" + log);
+                    // the flight runs while the logo comes up; by now the title holds its last frame
+                    Thread.Sleep(TimeSpan.FromSeconds(9));
+                    var title = Shoot(display, "title");
+                    int gold = title.Count(0, 0, W, H * 2 / 5, c => c.R > 190 && c.G > 150 && c.G < 215 && c.B < 115);
+                    output.WriteLine($"gold logo pixels {gold}");
+                    Assert.True(gold > 2000, $"no gold title logo in the upper part ({gold} pixels)");
+                    Assert.True(title.Colours() > 200, "the title frame is flat");
+
+                    Click(display, 267, 413);              // はじめから
+                    Thread.Sleep(3000);
+                    display.Run("xdotool", "type", "--delay", "120", "Allen");
+                    Thread.Sleep(400);
+                    Shoot(display, "name");
+                    display.Run("xdotool", "key", "Return");
+                    Thread.Sleep(1500);
+                    Click(display, 640, 327);              // the difficulty list
+                    Thread.Sleep(500);
+                    Shoot(display, "difficulty");
+                    Click(display, 640, 503);              // むずかしい
+                    Click(display, 640, 533);              // 決定
+
+                    // the opening card moves on to the map through the loading scene, which saves the game
+                    Assert.True(WaitFor(() => File.Exists(save0), 60, app), "the new game was never saved\n" + log);
+                    Thread.Sleep(1000);
+                    string body = Decode(save0);
+                    Assert.Contains("Allen", body);
+                    Assert.Contains("<ab>2</ab>", body);         // difficulty: hard
+                    Assert.Contains("<c4>MapScene</c4>", body);  // entered through the loading scene
+                    Shoot(display, "after-opening");
+                }
+                finally
+                {
+                    Close(display, app);
+                }
+            }
+
+            var firstSave = File.GetLastWriteTimeUtc(save0);
+            Thread.Sleep(1100);
+            using (var again = StartApp(display.Display, dataHome, log))
+            {
+                try
+                {
+                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, again), "no window\n" + log);
+                    // resuming goes through the loading scene into the map, which saves again; the title never saves
+                    Assert.True(WaitFor(() => File.GetLastWriteTimeUtc(save0) > firstSave, 60, again), "the second start did not resume\n" + log);
+                    Thread.Sleep(1500);
+                    var resumed = Shoot(display, "resume");
+                    int gold = resumed.Count(0, 0, W, H * 2 / 5, c => c.R > 190 && c.G > 150 && c.G < 215 && c.B < 115);
+                    Assert.True(gold < 1000, $"the title logo showed on a resume ({gold} gold pixels)");
+                    Assert.Contains("<c4>MapScene</c4>", Decode(save0));
+                }
+                finally
+                {
+                    Close(display, again);
+                }
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataHome, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+
+    /// <summary>The save file as XML, through the developer tools' decoder.</summary>
+    private static string Decode(string path)
+    {
+        var tools = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { tools, "save", "decode", path }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the save decoder did not finish");
+        Assert.True(p.ExitCode == 0, "the save did not decode: " + err.Result);
+        return text.Result;
+    }
+
+    private static void Close(VirtualDisplay display, Process app)
+    {
+        display.Run("wmctrl", "-c", "SoulCrown");
+        if (!app.WaitForExit(60_000)) app.Kill(true);
+        app.WaitForExit();
+    }
+
+    private static Process StartApp(string display, string dataHome, StringBuilder log)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(dll);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (log) log.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < until)
+        {
+            if (condition()) return true;
+            if (app.HasExited) return false;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
+
+    private static void Click(VirtualDisplay display, int x, int y)
+    {
+        // a press must last a frame or two to be seen at 30 frames per second
+        display.Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        display.Run("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        display.Run("xdotool", "mouseup", "1");
+        Thread.Sleep(600);
+    }
+
+    private Picture Shoot(VirtualDisplay display, string name)
+    {
+        var shot = Path.Combine(AppContext.BaseDirectory, $"front-{name}.png");
+        var capture = display.RunRaw("import", "-window", "root", shot);
+        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
+        output.WriteLine("screenshot: " + shot);
+        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
+        Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");
+        return new Picture(raw.Bytes);
+    }
+
+    private sealed class Picture(byte[] rgb)
+    {
+        private (int R, int G, int B) At(int x, int y)
+        {
+            int i = (y * W + x) * 3;
+            return (rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    if (test(At(x, y))) n++;
+            return n;
+        }
+
+        public int Colours()
+        {
+            var set = new HashSet<int>();
+            for (int i = 0; i < rgb.Length; i += 3 * 7)
+                set.Add((rgb[i] >> 3) << 10 | (rgb[i + 1] >> 3) << 5 | (rgb[i + 2] >> 3));
+            return set.Count;
+        }
+    }
+}
