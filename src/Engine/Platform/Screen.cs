@@ -27,6 +27,22 @@ public static class Screen
     /// <summary><see cref="NeverSleep"/> keeps the display awake while the game runs.</summary>
     public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
 
+    /// <summary>Where the window last was while not full screen (position and size in screen pixels); null without a window.</summary>
+    public static WindowPlacement? WindowedPlacement { get; internal set; }
+
+    /// <summary>A placement asked for by the game (a remembered one), applied by the window host on its next frame.</summary>
+    public static WindowPlacement? RequestedPlacement { get; private set; }
+
+    /// <summary>Null withdraws a request not yet applied.</summary>
+    public static void RequestPlacement(WindowPlacement? placement) => RequestedPlacement = placement;
+
+    internal static WindowPlacement? TakeRequestedPlacement()
+    {
+        var p = RequestedPlacement;
+        RequestedPlacement = null;
+        return p;
+    }
+
     internal static void SetSize(int width, int height)
     {
         Width = Math.Max(1, width);

@@ -93,7 +93,9 @@ public sealed class WindowHost
                 input.ClearFrameEvents();
                 keysPressedSinceFrame.Clear();
                 HandleWindowKeys();
+                ApplyPlacement();
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (!appliedFullScreen) Screen.WindowedPlacement = CurrentPlacement();
 
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - frameStart);
@@ -144,6 +146,24 @@ public sealed class WindowHost
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the only format the window accepts
         Raylib.SetWindowIcon(image);
         Raylib.UnloadImage(image);
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var p = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Moves and sizes the window as the game asked, kept on the current monitor so it can never be lost.</summary>
+    private static void ApplyPlacement()
+    {
+        if (Screen.TakeRequestedPlacement() is not { } want) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Math.Max(320, Raylib.GetMonitorWidth(monitor)), mh = Math.Max(180, Raylib.GetMonitorHeight(monitor));
+        int w = Math.Clamp(want.Width, 320, mw), h = Math.Clamp(want.Height, 180, mh);
+        int x = Math.Clamp(want.X, 0, Math.Max(0, mw - w)), y = Math.Clamp(want.Y, 0, Math.Max(0, mh - h));
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition(x, y);
     }
 
     /// <summary>

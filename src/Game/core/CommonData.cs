@@ -134,6 +134,7 @@ public sealed class CommonData
             SaveUtil.ReadAppSystemData(out bool dataNew);
             if (dataNew && !isMemoryLarge)
                 saveAppData.graphicMode = GraphicMode.light;
+            Settings.WindowMemory.Start(saveAppData);
             InitText();
             audioMan = AudioManager.CreateAudioMan();
             if (AdClientFactory is { } attach)

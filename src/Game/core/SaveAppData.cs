@@ -20,4 +20,11 @@ public sealed class SaveAppData
 
     /// <summary>0 none, 1 English, 2 Japanese.</summary>
     [DataMember] public int lang;
+
+    // The window as it was left; older settings files lack these, and a width of 0 means "not stored".
+    [DataMember(IsRequired = false)] public int windowX;
+    [DataMember(IsRequired = false)] public int windowY;
+    [DataMember(IsRequired = false)] public int windowWidth;
+    [DataMember(IsRequired = false)] public int windowHeight;
+    [DataMember(IsRequired = false)] public bool fullScreen;
 }
