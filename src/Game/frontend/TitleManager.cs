@@ -66,7 +66,11 @@ public sealed class TitleManager : Behaviour
             }
         }
         StartCoroutine(PlaySequence());
+        Engine.Util.Log.Info(ShownMessage);
     }
+
+    /// <summary>Logged when the title screen starts (the cold-start benchmark waits for it).</summary>
+    public const string ShownMessage = "Title screen shown";
 
     private GameObject? Find(string path) => canvasTransform?.Transform.Find(path)?.GameObject;
 
