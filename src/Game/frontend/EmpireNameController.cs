@@ -45,6 +45,15 @@ public sealed class EmpireNameController : Behaviour
             Engine.Ui.Events.EventSystem.SetSelected(textInputName.GameObject);
     }
 
+    /// <summary>The empire must get a name: a window closed with Escape comes straight back.</summary>
+    public override void Update()
+    {
+        if (leaving || frameInputName == null || frameEmpireEnd == null || !frameInputName.initFlag)
+            return;
+        if (!frameInputName.IsVisible() && !frameEmpireEnd.IsVisible())
+            ShowInput();
+    }
+
     /// <summary>The offered name: the default text with the hero's name wherever it says "[PlayerName]".</summary>
     public static string DefaultName(CommonData cd) =>
         cd.GetText("EmpireNameDefault").Replace("[PlayerName]", cd.saveData.name ?? "", StringComparison.Ordinal);

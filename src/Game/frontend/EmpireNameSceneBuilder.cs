@@ -32,8 +32,8 @@ public static class EmpireNameSceneBuilder
         text.VerticalAlign = VerticalAlign.Middle;
         FrontUi.Button(ef, "ButtonOk", "ButtonDecide", new Vector2(170, 90), new Vector2(300, 100), controller.OnClickEmpireEndOk,
             new Vector2(0.5f, 0));
-        FrontUi.Button(ef, "ButtonCancel", "ButtonBack", new Vector2(-170, 90), new Vector2(300, 100), controller.OnClickEmpireEndCancel,
-            new Vector2(0.5f, 0));
+        end.closeButton = FrontUi.Button(ef, "ButtonCancel", "ButtonBack", new Vector2(-170, 90), new Vector2(300, 100),
+            controller.OnClickEmpireEndCancel, new Vector2(0.5f, 0));
         controller.frameEmpireEnd = end;
     }
 }

@@ -102,6 +102,17 @@ public sealed class NewGame : Behaviour
         StartCoroutine(FadeIntoOpening());
     }
 
+    /// <summary>Back to the name: the new game made from it is replaced when the name is accepted again.</summary>
+    public void OnClickInputDifficultyBack()
+    {
+        if (leaving) return;
+        UiGameHooks.PlayClick();
+        frameDifficulty?.HideWindow();
+        frameName?.ShowWindow();
+        if (textInputName != null)
+            Engine.Ui.Events.EventSystem.SetSelected(textInputName.GameObject);
+    }
+
     private IEnumerator FadeIntoOpening()
     {
         leaving = true;

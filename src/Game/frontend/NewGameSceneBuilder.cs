@@ -25,16 +25,18 @@ public static class NewGameSceneBuilder
         FrontUi.Text(nf, "Hint", "NameHint", new Vector2(0, -60), new Vector2(900, 50), 30, HorizontalAlign.Center);
         FrontUi.Button(nf, "ButtonOk", "ButtonDecide", new Vector2(170, 90), new Vector2(300, 100), game.OnClickInputNameOk,
             new Vector2(0.5f, 0));
-        FrontUi.Button(nf, "ButtonClose", "ButtonBack", new Vector2(-170, 90), new Vector2(300, 100), game.OnClickInputNameClose,
-            new Vector2(0.5f, 0));
+        name.closeButton = FrontUi.Button(nf, "ButtonClose", "ButtonBack", new Vector2(-170, 90), new Vector2(300, 100),
+            game.OnClickInputNameClose, new Vector2(0.5f, 0));
         game.frameName = name;
 
         var dif = NameWindowKit.Window("CanvasDifficulty", "FrameDifficulty", 11, new Vector2(1100, 620), "DifficultyTitle", out var df);
         UiKit.Dropdown(df, "Dropdown", Array.Empty<string>(), new Vector2(0, 90), new Vector2(600, 100), 0, fontSize: 44);
         var desc = FrontUi.Text(df, "Desc", "DifficultyDesc", new Vector2(0, -60), new Vector2(940, 150), 32, HorizontalAlign.Center);
         desc.VerticalAlign = VerticalAlign.Middle;
-        FrontUi.Button(df, "ButtonOk", "ButtonDecide", new Vector2(0, 90), new Vector2(360, 100), game.OnClickInputDifficultyOk,
+        FrontUi.Button(df, "ButtonOk", "ButtonDecide", new Vector2(170, 90), new Vector2(300, 100), game.OnClickInputDifficultyOk,
             new Vector2(0.5f, 0));
+        dif.closeButton = FrontUi.Button(df, "ButtonBack", "ButtonBack", new Vector2(-170, 90), new Vector2(300, 100),
+            game.OnClickInputDifficultyBack, new Vector2(0.5f, 0));
         FrontUi.FadeImage(df.Parent!);
         game.frameDifficulty = dif;
     }

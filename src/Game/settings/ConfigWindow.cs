@@ -54,6 +54,9 @@ public sealed class ConfigWindow : Behaviour
 
     public static void Register() => ConfigWindowBuilder.RegisterTemplate();
 
+    /// <summary>For a scene whose Escape opens the settings when no window is open (the world map).</summary>
+    public static void OpenOnEscape() => WindowStack.Current.onEscapeEmpty = () => Open();
+
     public bool IsOpen => GameObject.ActiveInHierarchy;
 
     public override void OnEnable()

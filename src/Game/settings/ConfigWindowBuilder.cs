@@ -40,8 +40,11 @@ public static class ConfigWindowBuilder
         for (int i = 0; i < tabs.Length; i++)
             FrontUi.Button(window.Transform, tabs[i].Name, tabs[i].Text, new Vector2(-250 + i * 300, -60), new Vector2(280, 84),
                 tabs[i].Click, new Vector2(0.5f, 1), 34);
-        FrontUi.Button(window.Transform, "ButtonClose", "WinClose", new Vector2(-60, -60), new Vector2(220, 84), config.OnClickClose,
-            new Vector2(1, 1), 34).RectTransform.Pivot = new Vector2(1, 0.5f);
+        var close = FrontUi.Button(window.Transform, "ButtonClose", "WinClose", new Vector2(-60, -60), new Vector2(220, 84), config.OnClickClose,
+            new Vector2(1, 1), 34);
+        close.RectTransform.Pivot = new Vector2(1, 0.5f);
+        // on the scene's window stack while shown: Escape closes it like its button
+        root.AddComponent<CanvasWindow>().closeButton = close;
 
         var panel = UiObject.Create("FramePropertyUI", window.Transform, new Vector2(0, -140), new Vector2(1500, 820),
             new Vector2(0.5f, 1), new Vector2(0.5f, 1));

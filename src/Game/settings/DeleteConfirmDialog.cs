@@ -32,8 +32,10 @@ public sealed class DeleteConfirmDialog : Behaviour
         text.VerticalAlign = VerticalAlign.Middle;
         UiKit.Button(frame.Transform, "ButtonYes", cd.GetText("DeleteYes"), new Vector2(-200, 80), new Vector2(340, 100), () => dialog.Answer(true),
             new Vector2(0.5f, 0));
-        UiKit.Button(frame.Transform, "ButtonNo", cd.GetText("DeleteNo"), new Vector2(200, 80), new Vector2(340, 100), () => dialog.Answer(false),
-            new Vector2(0.5f, 0));
+        var no = UiKit.Button(frame.Transform, "ButtonNo", cd.GetText("DeleteNo"), new Vector2(200, 80), new Vector2(340, 100),
+            () => dialog.Answer(false), new Vector2(0.5f, 0));
+        // a window over the settings: Escape answers no, and the page below takes no clicks meanwhile
+        root.GameObject.AddComponent<CanvasWindow>().closeButton = no;
         return dialog;
     }
 

@@ -72,6 +72,24 @@ public sealed class NewGameTests : FrontendFixture
     }
 
     [Fact]
+    public void EscapeStepsBackFromTheDifficultyToTheNameAndFromTheNameToTheTitle()
+    {
+        OpenNewGame();
+        NameField().Text = "アレン";
+        host.ClickObject(Name + "/ButtonOk");
+        host.StepSeconds(1);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1);
+        Assert.True(Shown(Name));
+        Assert.False(Shown(Dif));
+
+        host.PressKey(Key.Escape);   // the first Escape only ends the typing in the name field
+        host.Step();
+        host.PressKey(Key.Escape);
+        Assert.True(RunUntilScene(FrontendScenes.Title));
+    }
+
+    [Fact]
     public void FilteredCharactersNeverReachTheName()
     {
         OpenNewGame();
@@ -145,6 +163,17 @@ public sealed class EmpireNameTests : FrontendFixture
         Assert.True(cd.saveData.kaigi2);
         Assert.True(RunUntilScene(CommonData.MapSceneName));
         Assert.True(Slot(0)!.kaigi2);
+    }
+
+    [Fact]
+    public void EscapeCannotLeaveTheEmpireWithoutAName()
+    {
+        OpenNaming("アレン");
+        Engine.Ui.Events.EventSystem.SetSelected(null);
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1);
+        Assert.True(Shown(Input));
+        Assert.Equal(FrontendScenes.EmpireName, ActiveScene);
     }
 
     [Fact]

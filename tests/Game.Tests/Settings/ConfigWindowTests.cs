@@ -227,4 +227,27 @@ public sealed class ConfigWindowTests : FrontendFixture
         Assert.Equal(99, Slot(0)!.gold);
         Assert.True(host.HasQuit);
     }
+
+    [Fact]
+    public void EscapeOpensTheSettingsWhereTheSceneAsksAndClosesTheTopWindow()
+    {
+        SaveSlot(0, Game());
+        Open();
+        window.OnClickClose();
+        ConfigWindow.OpenOnEscape();
+        host.PressKey(Engine.Input.Key.Escape);
+        host.Step();
+        Assert.True(Shown("/CanvasConfig"));
+
+        List("Delete").Value = 1;   // the question is now the top window
+        host.PressKey(Engine.Input.Key.Escape);
+        host.Step();
+        Assert.Null(Find("/CanvasConfig/" + DeleteConfirmDialog.ObjectName));
+        Assert.True(File.Exists(SlotFile(0)));   // Escape answered no
+        Assert.True(Shown("/CanvasConfig"));
+
+        host.PressKey(Engine.Input.Key.Escape);
+        host.Step();
+        Assert.False(Shown("/CanvasConfig"));
+    }
 }
