@@ -18,8 +18,10 @@ public sealed class GameBootTests : IDisposable
         GameBoot.Register();
 
         host.LoadScene(GameBoot.StartupScene);
-        host.Step(3);
         Assert.Equal(GameBoot.StartupScene, SceneManager.ActiveScene.Name);
+        host.Step(3);
+        // the shipped data folder passes the start-up check, which opens the title
+        Assert.Equal(Frontend.FrontendScenes.Title, SceneManager.ActiveScene.Name);
         Assert.NotEmpty(SceneManager.ActiveScene.GetRootGameObjects());
 
         var stages = StageScenes.StageIds();

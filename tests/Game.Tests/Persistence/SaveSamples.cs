@@ -77,6 +77,11 @@ public static class SaveSamples
         antialias = 2,
         showFPS = true,
         lang = 2,
+        windowX = 40,
+        windowY = 30,
+        windowWidth = 1600,
+        windowHeight = 900,
+        fullScreen = true,
     };
 
     public static EquipmentData Item(string id, int strength, Rarity rarity, params (EnumEnchantKind Kind, int Value)[] enchants) => new()

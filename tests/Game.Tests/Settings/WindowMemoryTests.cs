@@ -42,4 +42,31 @@ public sealed class WindowMemoryTests : ContextFixture
         var app = cd.saveAppData;
         Assert.Equal((12, 34, 1440, 810, true, 0.4f), (app.windowX, app.windowY, app.windowWidth, app.windowHeight, app.fullScreen, app.volumeSE));
     }
+
+    [Fact]
+    public void OlderSettingsFilesWithoutTheWindowReadAsNothingStored()
+    {
+        using var scope = new Game.Tests.Persistence.SaveFolderScope();
+        string common = SaveUtil.FilePath(SaveUtil.CommonName);
+        SaveUtil.SaveSub(common, new OldSettings { volumeBGM = 0.25f, graphicMode = GraphicMode.rich });
+        var app = SaveUtil.LoadSub<SaveAppData>(common)!;
+        Assert.Equal((0.25f, GraphicMode.rich), (app.volumeBGM, app.graphicMode));
+        Assert.Equal((0, 0, 0, 0, false), (app.windowX, app.windowY, app.windowWidth, app.windowHeight, app.fullScreen));
+        Screen.RequestPlacement(null);
+        WindowMemory.Restore(app);
+        Assert.Null(Screen.RequestedPlacement);
+    }
+
+    /// <summary>The settings record as it was before the window was remembered.</summary>
+    [System.Runtime.Serialization.DataContract(Name = "SaveAppData", Namespace = SaveContract.Namespace)]
+    private sealed class OldSettings
+    {
+        [System.Runtime.Serialization.DataMember] public bool mute;
+        [System.Runtime.Serialization.DataMember] public float volumeBGM = 0.8f;
+        [System.Runtime.Serialization.DataMember] public float volumeSE = 0.8f;
+        [System.Runtime.Serialization.DataMember] public int graphicMode;
+        [System.Runtime.Serialization.DataMember] public int antialias;
+        [System.Runtime.Serialization.DataMember] public bool showFPS;
+        [System.Runtime.Serialization.DataMember] public int lang;
+    }
 }
