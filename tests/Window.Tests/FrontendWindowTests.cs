@@ -46,7 +46,7 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                     Thread.Sleep(500);
                     Shoot(display, "difficulty");
                     Click(display, 640, 503);              // むずかしい
-                    Click(display, 640, 533);              // 決定
+                    Click(display, 753, 533);              // 決定
 
                     // the opening card moves on to the map through the loading scene, which saves the game
                     Assert.True(WaitFor(() => File.Exists(save0), 60, app), "the new game was never saved\n" + log);
