@@ -12,6 +12,9 @@ public static class GameBoot
     /// <summary>The scene the App opens first.</summary>
     public const string StartupScene = Frontend.FrontendScenes.Startup;
 
+    /// <summary>Window choices that must be made before it opens (from the settings file).</summary>
+    public static bool WantsMultisample() => Settings.StartupSettings.WantsMultisample(Settings.StartupSettings.Read());
+
     public static void Register()
     {
         // found first, so a data folder in the working directory serves every registration below

@@ -50,6 +50,9 @@ public sealed class WindowHost
     /// <summary>The window's icon, a PNG in the assets folder.</summary>
     public const string IconAsset = "icon.png";
 
+    /// <summary>Ask for a multisampled window (raylib offers 4 samples). It can only be chosen before the window opens.</summary>
+    public bool Multisample { get; set; }
+
     /// <summary>Opens the window, loads <paramref name="startScene"/> and runs until quit. Returns the exit code.</summary>
     public int Run(string startScene)
     {
@@ -63,6 +66,7 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         appliedVSync = Application.VSync;
         if (appliedVSync) flags |= ConfigFlags.VSyncHint;
+        if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
