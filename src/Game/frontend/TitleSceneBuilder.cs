@@ -97,8 +97,10 @@ public static class TitleSceneBuilder
         creditsText.Outline = true;
         creditsText.RaycastTarget = false;
         FrontUi.Translate(creditsText, "TitleCreditsText");
-        FrontUi.Button(credits.Transform, "ButtonBackTitle", "TitleBack", new Vector2(0, 90), new Vector2(360, 100),
+        var back = FrontUi.Button(credits.Transform, "ButtonBackTitle", "TitleBack", new Vector2(0, 90), new Vector2(360, 100),
             manager.OnClickButtonBackTitle, new Vector2(0.5f, 0));
+        // a window while shown: Escape closes it and the title's buttons under it take no clicks
+        credits.GameObject.AddComponent<CanvasWindow>().closeButton = back;
         credits.GameObject.SetActive(false);
         return root;
     }

@@ -149,6 +149,10 @@ public sealed class TitleTests : FrontendFixture
         Assert.Contains("SIL Open Font License", Find(Title + "/FrameCopyright/Text")!.GetComponent<Label>()!.Text);
         host.ClickObject(Title + "/FrameCopyright/ButtonBackTitle");
         Assert.False(Shown(Title + "/FrameCopyright"));
+        host.ClickObject(Title + "/ButtonCopyright");
+        host.PressKey(Engine.Input.Key.Escape);
+        host.Step();
+        Assert.False(Shown(Title + "/FrameCopyright"));
 
         host.ClickObject(Title + "/ButtonPrivacy");
         Assert.Equal([cd.GetText("PrivacyPolicyUrl")], host.OpenedUrls);
