@@ -25,7 +25,7 @@ public static class FrontendScenes
         Register(Opening, OpeningSceneBuilder.Build);
         LoadingManager.EnsureRegistered();
         TitleSceneBuilder.RegisterTemplate();
-        Settings.PropertyUITemplates.Register();
+        Settings.ConfigWindow.Register();
     }
 
     private static void Register(string name, Action<Scene> build)
