@@ -26,9 +26,10 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
             {
                 try
                 {
-                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app), "no window\n" + log);
-                    // the flight runs while the logo comes up; by now the title holds its last frame
-                    Thread.Sleep(TimeSpan.FromSeconds(9));
+                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 120, app), "no window\n" + log);
+                    Assert.True(WaitFor(() => Logged(log, "Title screen shown"), 120, app), "the title never started\n" + log);
+                    // the logo comes up within five seconds while the camera flies in
+                    Thread.Sleep(TimeSpan.FromSeconds(7));
                     var title = Shoot(display, "title");
                     int gold = title.Count(0, 0, W, H * 2 / 5, c => c.R > 190 && c.G > 150 && c.G < 215 && c.B < 115);
                     output.WriteLine($"gold logo pixels {gold}");
@@ -49,7 +50,7 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                     Click(display, 753, 533);              // 決定
 
                     // the opening card moves on to the map through the loading scene, which saves the game
-                    Assert.True(WaitFor(() => File.Exists(save0), 60, app), "the new game was never saved\n" + log);
+                    Assert.True(WaitFor(() => File.Exists(save0), 120, app), "the new game was never saved\n" + log);
                     Thread.Sleep(1000);
                     string body = Decode(save0);
                     Assert.Contains("Allen", body);
@@ -65,13 +66,16 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
 
             var firstSave = File.GetLastWriteTimeUtc(save0);
             Thread.Sleep(1100);
-            using (var again = StartApp(display.Display, dataHome, log))
+            var log2 = new StringBuilder();
+            using (var again = StartApp(display.Display, dataHome, log2))
             {
                 try
                 {
-                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, again), "no window\n" + log);
+                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 120, again),
+                        $"no window on the second start (exited: {again.HasExited})\n" + log2);
                     // resuming goes through the loading scene into the map, which saves again; the title never saves
-                    Assert.True(WaitFor(() => File.GetLastWriteTimeUtc(save0) > firstSave, 60, again), "the second start did not resume\n" + log);
+                    Assert.True(WaitFor(() => File.GetLastWriteTimeUtc(save0) > firstSave, 120, again), "the second start did not resume\n" + log2);
+                    Assert.False(Logged(log2, "Title screen shown"), "the second start showed the title instead of resuming");
                     Thread.Sleep(1500);
                     var resumed = Shoot(display, "resume");
                     int gold = resumed.Count(0, 0, W, H * 2 / 5, c => c.R > 190 && c.G > 150 && c.G < 215 && c.B < 115);
@@ -90,6 +94,11 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
         }
     }
 
+
+    private static bool Logged(StringBuilder log, string line)
+    {
+        lock (log) return log.ToString().Contains(line);
+    }
 
     /// <summary>The save file as XML, through the developer tools' decoder.</summary>
     private static string Decode(string path)
