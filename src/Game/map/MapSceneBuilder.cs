@@ -360,17 +360,12 @@ public static class MapSceneBuilder
         close = UiKit.Button(f, "ButtonClose", T("MapClose"), new Vector2(0, -140), new Vector2(320, 90), fontSize: 40);
     }
 
+    /// <summary>The settings window, shut until the settings button or Escape opens it.</summary>
     private static GameObject BuildConfig(MapSceneManager manager)
     {
-        var canvas = UiKit.Canvas("CanvasConfig", 150);
-        var dim = UiObject.CreateStretched("Dim", canvas.Transform).GameObject.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.45f);
-        var frame = UiKit.Panel(canvas.Transform, "FrameConfig", Vector2.Zero, new Vector2(900, 440));
-        NoticeBody(frame.Transform, "MapConfig", out var close);
-        close.OnClick.AddListener(manager.OnClickConfigClose);
-        canvas.GameObject.AddComponent<CanvasWindow>().closeButton = close;
-        canvas.GameObject.SetActive(false);
-        return canvas.GameObject;
+        _ = manager;
+        Settings.ConfigWindow.Register();
+        return EngineObject.Instantiate(ResourceLoader.Load<GameObject>(Settings.ConfigWindow.TemplatePath));
     }
 
     private static GameObject BuildStageClear(MapSceneManager manager)

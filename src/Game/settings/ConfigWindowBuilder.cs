@@ -18,7 +18,8 @@ public static class ConfigWindowBuilder
 
     private static GameObject Build()
     {
-        var canvas = UiKit.Canvas(ConfigWindow.CanvasName, 60);
+        // above the map's own windows
+        var canvas = UiKit.Canvas(ConfigWindow.CanvasName, 150);
         var root = canvas.GameObject;
         var dim = UiObject.CreateStretched("Dim", canvas.Transform).GameObject.AddComponent<Image>();
         dim.Color = new Engine.Util.Color(0, 0, 0, 0.45f);

@@ -531,13 +531,13 @@ public sealed class MapSceneTests : IDisposable
         }
         Assert.Same(MapSceneManager.Find(), Obj("/CanvasEquip").GetComponent<EquipWindow>()!.mapSceneManager);
 
-        // the settings are a notice for now, never a crash; the open status window is closed first
+        // the settings window opens from its button; the open status window is closed first
         host.PressKey(Key.Escape);
         host.Step(20);
         host.ClickObject("/CanvasSoul/Buttons/ButtonConfig");
         host.Step(5);
         Assert.True(Obj("/CanvasConfig").ActiveSelf);
-        host.ClickObject("/CanvasConfig/FrameConfig/ButtonClose");
+        host.ClickObject("/CanvasConfig/Window/ButtonClose");
         host.Step(5);
         Assert.False(Obj("/CanvasConfig").ActiveSelf);
     }
