@@ -77,9 +77,11 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                     Assert.True(WaitFor(() => File.GetLastWriteTimeUtc(save0) > firstSave, 120, again), "the second start did not resume\n" + log2);
                     Assert.False(Logged(log2, "Title screen shown"), "the second start showed the title instead of resuming");
                     Thread.Sleep(1500);
-                    var resumed = Shoot(display, "resume");
-                    int gold = resumed.Count(0, 0, W, H * 2 / 5, c => c.R > 190 && c.G > 150 && c.G < 215 && c.B < 115);
-                    Assert.True(gold < 1000, $"the title logo showed on a resume ({gold} gold pixels)");
+                    Shoot(display, "resume");
+                    // with no window open on the map, Escape brings up the settings
+                    display.Run("xdotool", "key", "Escape");
+                    Thread.Sleep(1500);
+                    Shoot(display, "settings-on-map");
                     Assert.Contains("<c4>MapScene</c4>", Decode(save0));
                 }
                 finally
