@@ -1,3 +1,4 @@
+using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Resources;
 
 namespace SoulCrown.Frontend;
@@ -15,18 +16,22 @@ public static class DataFolder
     public static IReadOnlyList<string> SearchedPlaces()
     {
         var places = new List<string> { Path.Combine(AppContext.BaseDirectory, Assets.FolderName) };
+        if (BuildInfo.IsPublished)
+            return places;
         string cwd = Path.Combine(Directory.GetCurrentDirectory(), Assets.FolderName);
         if (!places.Contains(cwd)) places.Add(cwd);
         return places;
     }
 
     /// <summary>Points the engine at the data folder: its own search first, then the working directory. Null when there is none.</summary>
-    public static string? Locate() => Locate(Assets.TryFindRoot(), Directory.GetCurrentDirectory());
+    /// <remarks>A published build takes only the folder beside its executable, never one from wherever it was started.</remarks>
+    public static string? Locate() =>
+        Locate(Assets.TryFindRoot(), BuildInfo.IsPublished ? null : Directory.GetCurrentDirectory());
 
     /// <summary><paramref name="engineRoot"/> when the engine found one, else the folder in <paramref name="workingDirectory"/>, made the engine's.</summary>
-    internal static string? Locate(string? engineRoot, string workingDirectory)
+    internal static string? Locate(string? engineRoot, string? workingDirectory)
     {
-        if (engineRoot != null)
+        if (engineRoot != null || workingDirectory == null)
             return engineRoot;
         string cwd = Path.Combine(workingDirectory, Assets.FolderName);
         if (!File.Exists(Path.Combine(cwd, Assets.VersionFileName)))
