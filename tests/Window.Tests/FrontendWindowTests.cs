@@ -49,7 +49,13 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                     Click(display, 640, 503);              // むずかしい
                     Click(display, 753, 533);              // 決定
 
-                    // the opening card moves on to the map through the loading scene, which saves the game
+                    // the opening plays; a double tap offers its skip button (top right), which moves on to the map
+                    // through the loading scene, and that saves the game
+                    Thread.Sleep(4000);
+                    Shoot(display, "opening");
+                    Click(display, 640, 360);
+                    Click(display, 640, 360);
+                    Click(display, 1140, 67);
                     Assert.True(WaitFor(() => File.Exists(save0), 120, app), "the new game was never saved\n" + log);
                     Thread.Sleep(1000);
                     string body = Decode(save0);

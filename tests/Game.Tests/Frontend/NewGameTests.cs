@@ -48,12 +48,7 @@ public sealed class NewGameTests : FrontendFixture
         Assert.Equal(2, cd.saveData.difficulty);
         Assert.True(Shown("/CanvasDifficulty/ImageFadeOut"));
         Assert.True(RunUntilScene(FrontendScenes.Opening));
-        Assert.False(File.Exists(SlotFile(0)));   // first written by the loading scene
-
-        // the opening card moves on to the map through the loading scene, which saves the new game
-        Assert.True(RunUntilScene(CommonData.MapSceneName));
-        Assert.Equal("アレン", Slot(0)!.name);
-        Assert.Equal(CommonData.MapSceneName, Slot(0)!.sceneName);
+        Assert.False(File.Exists(SlotFile(0)));   // first written by the loading scene after the opening
     }
 
     [Theory]
