@@ -27,6 +27,7 @@ public static class GameBoot
             return;
         }
         Audio.AudioManager.Register();
+        Ads.AdSetup.Register();
         Battle.StageScenes.Register();
         Map.MapSceneBuilder.Register();
         Story.StoryScenes.Register();

@@ -1,0 +1,35 @@
+using SoulCrown.Core;
+using SoulCrown.Engine.Scenes;
+
+namespace SoulCrown.Ads;
+
+/// <summary>
+/// Puts the rewarded-video client on the audio manager object when the context starts, with the
+/// provider chosen here: the showcase reel in the game, a scripted one for tests and developer trials.
+/// </summary>
+public static class AdSetup
+{
+    /// <summary>The ad unit of the game's rewarded video; a build setting.</summary>
+    public const string AdUnitId = "soulcrown-desktop/rewarded-bonus-01";
+
+    /// <summary>Makes the provider for a new client; tests and the developer launcher swap it.</summary>
+    public static Func<IRewardedVideoProvider> ProviderFactory { get; set; } = DefaultProvider;
+
+    public static IRewardedVideoProvider DefaultProvider() => new ShowcaseReelProvider();
+
+    /// <summary>Hooks the client into the context's start-up.</summary>
+    public static void Register() => CommonData.AdClientFactory = Attach;
+
+    /// <summary>Back to the game's own provider.</summary>
+    public static void ResetProvider() => ProviderFactory = DefaultProvider;
+
+    public static Behaviour Attach(GameObject audioMan)
+    {
+        var client = audioMan.GetComponent<AdMobReward>() ?? audioMan.AddComponent<AdMobReward>();
+        client.Init(ProviderFactory());
+        return client;
+    }
+
+    /// <summary>The context's client; null when the game runs without one.</summary>
+    public static AdMobReward? Client => CommonData.GetInstance().adMobReward as AdMobReward;
+}
