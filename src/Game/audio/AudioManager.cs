@@ -345,6 +345,9 @@ public sealed class AudioManager : SceneSingleton<AudioManager>
     }
 
     /// <summary>Mutes or unmutes every channel; nothing when the main music channel already matches.</summary>
+    /// <summary>Every game sound is muted now.</summary>
+    public bool IsMutedAll => _bgmSource.Mute;
+
     public void ChangeMuteAll(bool mute)
     {
         if (_bgmSource.Mute == mute) return;
