@@ -18,6 +18,7 @@ switch (args.FirstOrDefault())
     case "map": return MapCommand.Run(args[1..]);
     case "map-art": return SoulCrown.Tools.MapPaint.MapArtCommand.Run(args[1..]);
     case "cutscene": return CutSceneCommand.Run(args[1..]);
+    case "ad-window": return AdWindowCommand.Run(args[1..]);
 }
 Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file" +
     "\n  audio-smoke [seconds]                     drive the audio manager in the window host" +
@@ -30,5 +31,6 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  monsters [out.png]                       every monster model side by side" +
     "\n  map [--shots DIR]                        the world map with a new game; with a folder, tour it and save screenshots" +
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures" +
-    "\n  cutscene <scene|all> [--headless] [--tap] [--shots DIR]   play a cut scene; --tap taps through every stop");
+    "\n  cutscene <scene|all> [--headless] [--tap] [--shots DIR]   play a cut scene; --tap taps through every stop" +
+    "\n  ad-window [--ad OUTCOME] [out-folder]    the ad bonus window with the showcase reel or a scripted video");
 return 1;

@@ -44,6 +44,9 @@ public sealed class AdMovieWindow : Behaviour
     public GameObject? barParent;
     public Button? buttonOk;
     public Label? buttonText;
+
+    /// <summary>Gives up waiting; hidden once only OK is left to press (the thanks, an error).</summary>
+    public Button? buttonClose;
     public float barWidthMax;
     public float barWidthPer;
     public Vector2 barSize;
@@ -91,6 +94,7 @@ public sealed class AdMovieWindow : Behaviour
         int per = com.adBuffKariPer;
         if (buttonText != null) buttonText.Text = Format("RewardPlay", per);
         buttonOk?.GameObject.SetActive(true);
+        SetOkAlone(false);
         if (text != null) text.Text = Format("RewardDesc", per);
         AdSetup.Client?.RequestRewardBasedVideo();
         Step();
@@ -103,6 +107,7 @@ public sealed class AdMovieWindow : Behaviour
         bar ??= GameObject.FindChild("LoadBar/ImageBar")?.GetComponent<Image>();
         buttonOk ??= GameObject.FindChild("ButtonOK")?.GetComponent<Button>();
         buttonText ??= buttonOk?.GameObject.FindChild("Text")?.GetComponent<Label>();
+        buttonClose ??= GameObject.FindChild("ButtonClose")?.GetComponent<Button>();
         if (barParent != null && barWidthMax <= 0f) barWidthMax = UiObject.RectOf(barParent).Size.X;
         if (bar != null && barSize == default) barSize = UiObject.RectOf(bar.GameObject).SizeDelta;
         se ??= Engine.Resources.ResourceLoader.Load<AudioClip>(RewardSoundPath);
@@ -174,6 +179,17 @@ public sealed class AdMovieWindow : Behaviour
     {
         if (buttonText != null) buttonText.Text = com.GetText("OK");
         buttonOk?.GameObject.SetActive(true);
+        SetOkAlone(true);
+    }
+
+    /// <summary>With only OK left it moves to the middle and Escape presses it; otherwise the close button sits beside it.</summary>
+    private void SetOkAlone(bool alone)
+    {
+        if (buttonOk == null || buttonClose == null) return;
+        buttonClose.GameObject.SetActive(!alone);
+        var rt = UiObject.RectOf(buttonOk.GameObject);
+        rt.AnchoredPosition = alone ? new Vector2(0, AdMovieWindowBuilder.ButtonY) : new Vector2(AdMovieWindowBuilder.OkX, AdMovieWindowBuilder.ButtonY);
+        if (Transition is { } slide) slide.closeButton = alone ? buttonOk : buttonClose;
     }
 
     /// <summary>Grants the offered bonus for 20 minutes from now; a percentage outside 0 to 200 grants nothing.</summary>

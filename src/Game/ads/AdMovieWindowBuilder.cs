@@ -15,10 +15,14 @@ public static class AdMovieWindowBuilder
     public const int DefaultSortingOrder = 60;
     public static readonly Vector2 FrameSize = new(1100, 620);
     public static readonly Vector2 BarSize = new(820, 44);
+    public const float OkX = -150;
+    public const float ButtonY = -230;
 
     public static AdMovieWindow Build(int sortingOrder = DefaultSortingOrder)
     {
         var com = CommonData.GetInstance();
+        // The window may be built before the scene's first component starts the context: texts first.
+        com.InitOnlyText("");
         var canvas = UiKit.Canvas(AdMovieWindow.CanvasName, sortingOrder);
         var frame = UiKit.Panel(canvas.Transform, AdMovieWindow.FrameName, Vector2.Zero, FrameSize);
         var f = frame.Transform;
@@ -44,8 +48,8 @@ public static class AdMovieWindowBuilder
         loading.VerticalAlign = VerticalAlign.Middle;
 
         var window = frame.GameObject.AddComponent<AdMovieWindow>();
-        var ok = UiKit.Button(f, "ButtonOK", "", new Vector2(-150, -230), new Vector2(600, 104), window.OnClickButtonOk, fontSize: 40);
-        var close = UiKit.Button(f, "ButtonClose", com.GetText("RewardCancel"), new Vector2(350, -230), new Vector2(260, 104), window.OnClickClose, fontSize: 40);
+        var ok = UiKit.Button(f, "ButtonOK", "", new Vector2(OkX, ButtonY), new Vector2(600, 104), window.OnClickButtonOk, fontSize: 40);
+        var close = UiKit.Button(f, "ButtonClose", com.GetText("RewardCancel"), new Vector2(350, ButtonY), new Vector2(260, 104), window.OnClickClose, fontSize: 40);
 
         var slide = frame.GameObject.AddComponent<TrasitionWindow>();
         slide.closeButton = close;
@@ -53,6 +57,7 @@ public static class AdMovieWindowBuilder
         window.bar = fill;
         window.text = text;
         window.buttonOk = ok;
+        window.buttonClose = close;
         window.barWidthMax = BarSize.X;
         window.barSize = new Vector2(0, BarSize.Y);
         barBack.GameObject.SetActive(false);

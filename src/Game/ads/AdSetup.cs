@@ -30,6 +30,19 @@ public static class AdSetup
         return client;
     }
 
+    /// <summary>
+    /// The map's preload: a video is asked for ahead when the device has memory to spare, sits on a local
+    /// network and no ad bonus runs. True when the client was asked.
+    /// </summary>
+    public static bool PreloadForMap()
+    {
+        var com = CommonData.GetInstance();
+        if (!com.isMemoryLarge || !com.CheckWifiConnect() || com.saveData.adBuffTime != 0) return false;
+        if (Client is not { } client) return false;
+        client.RequestRewardBasedVideo();
+        return true;
+    }
+
     /// <summary>The context's client; null when the game runs without one.</summary>
     public static AdMobReward? Client => CommonData.GetInstance().adMobReward as AdMobReward;
 }

@@ -8,7 +8,10 @@ namespace SoulCrown.Ads;
 /// </summary>
 public sealed class ShowcaseReelProvider : IRewardedVideoProvider
 {
-    public const float LoadSeconds = 1.5f;
+    public const float DefaultLoadSeconds = 1.5f;
+
+    /// <summary>How long a load takes, in real seconds.</summary>
+    public float loadSeconds = DefaultLoadSeconds;
 
     private bool loaded;
     private float loadLeft = -1f;
@@ -42,7 +45,7 @@ public sealed class ShowcaseReelProvider : IRewardedVideoProvider
             FailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs("unknown ad unit: " + adUnitId));
             return;
         }
-        loadLeft = LoadSeconds;
+        loadLeft = loadSeconds;
     }
 
     public bool IsLoaded() => loaded;

@@ -128,9 +128,27 @@ public sealed class AdMovieWindowTests : IDisposable
         Assert.Equal(TimeInt.convTimeToInt(GameClock.Now.AddSeconds(1200)), Save.adBuffTime);
         Assert.Equal(70, SaveUtil.Load(0)!.adBuffPer); // saved at once
 
-        host.ClickObject(Frame + "ButtonOK");
+        Assert.False(GameObject.Find(Frame + "ButtonClose") is { ActiveInHierarchy: true }); // only OK is left
+        host.PressKey(Key.Escape); // presses OK
         host.Step(15);
         Assert.False(WindowOpen);
+    }
+
+    [Theory]
+    [InlineData(4096, true, 0L, true)]
+    [InlineData(1500, true, 0L, false)]
+    [InlineData(4096, false, 0L, false)]
+    [InlineData(4096, true, 20241231235959L, false)]
+    public void The_map_preloads_only_with_memory_a_local_network_and_no_running_bonus(int memoryMB, bool lan, long buffEnd, bool asked)
+    {
+        host.MemoryMB = memoryMB;
+        host.NetworkState = lan ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        com.ResetForTests();
+        WindowTestWorld.Prepare();
+        com.saveData.adBuffTime = buffEnd;
+
+        Assert.Equal(asked, AdSetup.PreloadForMap());
+        Assert.Equal(asked ? 1 : 0, provider.LoadRequests);
     }
 
     public static TheoryData<ScriptedAdOutcome, bool, string, bool> Errors => new()
