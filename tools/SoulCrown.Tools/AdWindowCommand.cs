@@ -51,7 +51,7 @@ internal static class AdWindowCommand
             var bg = UiObject.CreateStretched("Background", back.Transform).GameObject.AddComponent<Image>();
             bg.Color = Engine.Util.Color.FromBytes(44, 58, 74);
             bg.RaycastTarget = false;
-            trial.buttonAd = UiKit.Button(back.Transform, "ButtonAd", "広告ボーナス", new Vector2(-24, -96), new Vector2(300, 96),
+            trial.buttonAd = UiKit.Button(back.Transform, "ButtonAd", "広告ボーナス", new Vector2(-180, -70), new Vector2(300, 96),
                 trial.Open, new Vector2(1, 1)).GameObject;
             AdMovieWindowBuilder.Build();
             if (folder != null) new GameObject("Tour").AddComponent<AdWindowTour>().OutputFolder = folder;

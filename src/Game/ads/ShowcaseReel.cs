@@ -120,20 +120,20 @@ public sealed class ShowcaseReel : Behaviour, IStackedWindow
     /// <summary>Closed before the end: no reward.</summary>
     public void CloseEarly() => Finish(false);
 
-    private void Finish(bool watched)
+    private void Finish(bool watched, bool destroying = false)
     {
         if (done) return;
         done = true;
         Time.TimeScale = savedTimeScale;
         WindowStack.Instance?.Remove(this);
-        Destroy(GameObject);
+        if (!destroying) Destroy(GameObject);
         finished?.Invoke(watched);
     }
 
     public override void OnDestroy()
     {
         // Gone with its scene: the game gets its time back and the client hears of the close.
-        if (!done) Finish(false);
+        if (!done) Finish(false, destroying: true);
     }
 
     bool IStackedWindow.IsOpen => !done && GameObject.ActiveInHierarchy;

@@ -97,4 +97,20 @@ public sealed class ShowcaseReelTests : IDisposable
         host.Step(15);
         Assert.False(WindowOpen);
     }
+
+    [Fact]
+    public void A_scene_change_during_the_reel_gives_time_and_sound_back_and_counts_as_closed()
+    {
+        OpenWindow();
+        host.ClickObject(Frame + "ButtonOK");
+        host.RunUntil(() => provider.Playing != null, 120);
+        host.StepSeconds(2);
+
+        host.LoadScene(AdWindowTestScene.SceneName);
+        host.Step(2);
+        Assert.Null(provider.Playing);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(com.Audio!.IsMutedAll);
+        Assert.Equal(AdMobReward.Status.MovieCancel, AdSetup.Client!.status);
+    }
 }
