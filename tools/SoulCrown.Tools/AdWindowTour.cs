@@ -36,6 +36,8 @@ internal sealed class AdWindowTour : Behaviour
         yield return Shot("ad-reel-2");
         yield return new WaitForSecondsRealtime(5f);
         yield return Shot("ad-reel-3");
+        yield return new WaitForSecondsRealtime(5f);
+        yield return Shot("ad-reel-4");
         while (window.prevStatus != AdMovieWindow.MyState.EndWaitOk && window.prevStatus != AdMovieWindow.MyState.Cancel) yield return null;
         yield return new WaitForSecondsRealtime(1f);
         yield return Shot("ad-reward");

@@ -91,9 +91,20 @@ public static class ShowcaseReelArt
         if (Ellipse(u, v, 0.28f, 0.5f, 0.1f, 0.09f)) c = dark;
         if (Ellipse(u, v, 0.38f, 0.62f, 0.025f, 0.12f)) c = dark;
         if (Ellipse(u, v, 0.41f, 0.73f, 0.035f, 0.035f)) c = dark;
-        float wing = 0.5f + (u - 0.12f) * 1.4f;
-        if (u > 0.12f && u < 0.3f && v > 0.52f && v < wing && v < 0.88f - MathF.Abs(u - 0.22f) * 0.8f) c = dark;
-        if (MathF.Abs(u - 0.18f - (0.5f - v) * 0.6f) < 0.012f && v < 0.5f && v > 0.25f) c = dark;
+        // wings: a spar from the shoulder to the tip, the membrane below it with a scalloped edge
+        foreach (var (tipU, tipV, shade) in new[] { (0.1f, 0.9f, 0.02f), (0.2f, 0.95f, 0f) })
+        {
+            float t = (0.34f - u) / (0.34f - tipU);
+            if (t is < 0f or > 1f) continue;
+            float spar = 0.55f + (tipV - 0.55f) * t;
+            float edge = spar - 0.3f * t * (1f - t) * 2.2f - 0.035f * MathF.Abs(MathF.Sin(t * MathF.PI * 3f));
+            if (v <= spar && v >= MathF.Min(edge, spar - 0.01f)) c = (dark.Item1 + shade, dark.Item2 + shade, dark.Item3 + shade * 2f);
+        }
+        // the tail curls down behind the body
+        float tailU = 0.19f - (0.48f - v) * 0.5f + 0.03f * MathF.Sin(v * 20f);
+        if (MathF.Abs(u - tailU) < 0.014f && v < 0.48f && v > 0.22f) c = dark;
+        // horns
+        if (MathF.Abs(u - 0.395f + (v - 0.76f) * 0.6f) < 0.006f && v > 0.75f && v < 0.8f) c = dark;
         if (Ellipse(u, v, 0.418f, 0.74f, 0.006f, 0.01f)) c = (1f, 0.85f, 0.2f);
         return c;
     }
