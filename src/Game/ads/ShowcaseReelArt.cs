@@ -138,8 +138,9 @@ public static class ShowcaseReelArt
         // clouds below, the floating fortress above them
         float cloud = 0.25f + 0.04f * MathF.Sin(u * 17f) + 0.03f * MathF.Sin(u * 41f + 2f);
         if (v < cloud) c = Mix((0.85f, 0.82f, 0.9f), (1f, 0.95f, 0.92f), v / cloud);
-        float rock = 0.42f - MathF.Abs(u - 0.5f) * 1.1f;
-        if (v < 0.45f && v > rock && v > 0.3f && MathF.Abs(u - 0.5f) < 0.16f) c = (0.25f, 0.2f, 0.3f);
+        // the rock it stands on narrows to a point below
+        float rockHalf = (v - 0.22f) * 0.75f + 0.01f * MathF.Sin(v * 60f);
+        if (v < 0.45f && v > 0.22f && MathF.Abs(u - 0.5f) < MathF.Min(rockHalf, 0.16f)) c = (0.25f, 0.2f, 0.3f);
         if (v >= 0.45f && v < 0.62f && MathF.Abs(u - 0.5f) < 0.12f) c = (0.3f, 0.22f, 0.35f);
         foreach (float tu in new[] { 0.4f, 0.5f, 0.6f })
         {
