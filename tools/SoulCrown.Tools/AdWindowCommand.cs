@@ -59,7 +59,7 @@ internal static class AdWindowCommand
         return new WindowHost("SoulCrown ad window").Run(SceneName);
     }
 
-    private static bool TryOutcome(string name, out ScriptedAdOutcome outcome)
+    internal static bool TryOutcome(string name, out ScriptedAdOutcome outcome)
     {
         outcome = name switch
         {

@@ -19,10 +19,11 @@ internal static class StageCommand
         "                         [--mode normal|verylight|light|rich] [--seconds N] [--shots DIR] [--quiet] [--report]\n" +
         "  --save FILE plays the game in FILE and saves back into it; --slot N plays slot N of the data folder\n" +
         "  --data DIR uses DIR as the data folder (default: the game's own; headless runs without --slot or --data use a throwaway one)\n" +
-        "  --report prints the window size, the stage state and the windows shown and hidden as they change (window tests read it)";
+        "  --report prints the window size, the stage state and the windows shown and hidden as they change (window tests read it)\n" +
+        "  --ad OUTCOME replaces the showcase reel by a scripted video (watched, nofill, loadfailure, showfailure, leave, close, slow)";
 
     internal sealed record Options(string StageId, string? SaveFile, int? Slot, bool Headless, float Speed, int? Seed, int? Mode,
-        float Seconds, string? Shots, bool Quiet, bool Report = false, string? DataFolder = null)
+        float Seconds, string? Shots, bool Quiet, bool Report = false, string? DataFolder = null, Ads.ScriptedAdOutcome? Ad = null)
     {
         /// <summary>The folder the slots and settings are read from and written to; null: the host's own.</summary>
         public string? ChosenDataFolder => DataFolder ?? (Headless && Slot != null ? PlatformBase.DefaultDataFolder() : null);
@@ -47,6 +48,7 @@ internal static class StageCommand
             return 1;
         }
         GameBoot.Register();
+        if (o.Ad is { } ad) Ads.AdSetup.ProviderFactory = () => new Ads.ScriptedAdProvider(ad);
         if (!SceneManager.IsRegistered(StageScenes.Prefix + o.StageId))
         {
             Console.Error.WriteLine($"no stage \"{o.StageId}\"; stages: {string.Join(", ", StageScenes.StageIds())}");
@@ -62,6 +64,7 @@ internal static class StageCommand
         int? slot = null, seed = null, mode = null;
         bool headless = false, quiet = false, report = false;
         float speed = 1f, seconds = 0f;
+        Ads.ScriptedAdOutcome? ad = null;
         for (int i = 1; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -77,6 +80,9 @@ internal static class StageCommand
                 case "--seed": seed = int.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--seconds": seconds = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--shots": shots = Path.GetFullPath(Next()); break;
+                case "--ad":
+                    ad = AdWindowCommand.TryOutcome(Next(), out var outcome) ? outcome : throw new ArgumentException($"unknown ad outcome \"{args[i]}\"");
+                    break;
                 case "--mode":
                     mode = Next() switch
                     {
@@ -91,7 +97,7 @@ internal static class StageCommand
             }
         }
         if (save != null && slot != null) throw new ArgumentException("--save and --slot exclude each other");
-        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet, report, data);
+        return new Options(args[0], save, slot, headless, speed, seed, mode, seconds, shots, quiet, report, data, ad);
     }
 
     /// <summary>Initialises the context and makes the chosen game current; false (with a message) when it cannot be read.</summary>
