@@ -75,8 +75,9 @@ public static class MapSceneBuilder
         manager.frameLevalUp = Frame(HeroWindowLayouts.BuildLevelUp(null).GameObject, "FrameLevelUp");
         manager.frameEquip = Frame(EquipWindowLayout.Build(null, ProcType.equip).GameObject, "FrameEquip");
         manager.frameStatus = Frame(HeroWindowLayouts.BuildStatus(null).GameObject, "FrameStatus");
-        manager.frameAdMovie = BuildNotice("CanvasAdMovie", "FrameAdMovie", "MapAdTitle", 60, out var adClose);
-        adClose.OnClick.AddListener(() => manager.frameAdMovie?.HideWindowWithClickSound());
+        var adWindow = Ads.AdMovieWindowBuilder.Build(60);
+        adWindow.mapSceneManager = manager;
+        manager.frameAdMovie = adWindow.Transition;
         manager.frameHelp = BuildHelp(manager);
         manager.canvasConfig = BuildConfig(manager);
         manager.canvasStageClear = BuildStageClear(manager);

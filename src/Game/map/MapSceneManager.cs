@@ -23,7 +23,7 @@ namespace SoulCrown.Map;
 /// The world map's controller: the status panel, the place detail and side windows, the saved map
 /// view, the bonus timers, the one-time helps and the sequence after a first clear.
 /// </summary>
-public sealed class MapSceneManager : Behaviour, IMapStatusPanel
+public sealed class MapSceneManager : Behaviour, IMapStatusPanel, Ads.IAdOfferScene
 {
     public const string ObjectName = "MapSceneManager";
     public const float CollectSoundCoolDown = 0.3f;
@@ -329,7 +329,7 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel
             yield return null;
         }
         scroll.ZoomLerpSpeed = speed;
-        // The rewarded video would be preloaded here; the desktop has no client to ask yet.
+        Ads.AdSetup.PreloadForMap();
     }
 
     public void SaveMapPos()

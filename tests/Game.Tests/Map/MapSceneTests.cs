@@ -139,18 +139,19 @@ public sealed class MapSceneTests : IDisposable
         }
         Assert.True(seen.Count >= 3, "the offer is drawn anew on each visit");
 
-        // until the ad bonus is built its button opens a notice, and Escape closes it
-        CommonData.GetInstance().saveData.level = 3;
+        // the button opens the ad bonus window with the offer, and Escape closes it
+        var last = CommonData.GetInstance();
+        last.saveData.level = 3;
         MapWorld.Open();
         host.Step(2);
         host.ClickObject("/CanvasSoul/FrameMenu/ButtonAd");
         host.Step(20);
-        var notice = Obj("/CanvasAdMovie/FrameAdMovie").GetComponent<TrasitionWindow>()!;
-        Assert.True(notice.IsVisible());
-        Assert.Equal(CommonData.GetInstance().GetText("MapComingLater"), Text("/CanvasAdMovie/FrameAdMovie/Text").Text);
+        var window = Obj("/CanvasAdMovie/FrameAdMovie").GetComponent<TrasitionWindow>()!;
+        Assert.True(window.IsVisible());
+        Assert.Equal(string.Format(last.GetText("RewardDesc"), last.adBuffKariPer), Text("/CanvasAdMovie/FrameAdMovie/Text").Text);
         host.PressKey(Key.Escape);
         host.Step(20);
-        Assert.False(notice.IsVisible());
+        Assert.False(window.IsVisible());
     }
 
     [Fact]

@@ -17,6 +17,8 @@ internal static class MapWorld
         com.ResetForTests();
         GameRandom.InitState(seed);
         AudioManager.Register();
+        SoulCrown.Ads.AdSetup.ResetProvider();
+        SoulCrown.Ads.AdSetup.Register();
         StageScenes.Register();
         // another test may have put a stand-in under the map's name
         SceneManager.Register(MapSceneBuilder.SceneName, _ => MapSceneBuilder.Build());
@@ -54,5 +56,6 @@ internal static class MapWorld
     {
         Time.TimeScale = 1f;
         CommonData.GetInstance().ResetForTests();
+        CommonData.AdClientFactory = null;
     }
 }
