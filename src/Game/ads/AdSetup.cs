@@ -12,8 +12,16 @@ public static class AdSetup
     /// <summary>The ad unit of the game's rewarded video; a build setting.</summary>
     public const string AdUnitId = "soulcrown-desktop/rewarded-bonus-01";
 
-    /// <summary>Makes the provider for a new client; tests and the developer launcher swap it.</summary>
-    public static Func<IRewardedVideoProvider> ProviderFactory { get; set; } = DefaultProvider;
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public Func<IRewardedVideoProvider> providerFactory = DefaultProvider;
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
+    /// <summary>Makes the provider for a new client of the engine context; tests and the developer launcher swap it.</summary>
+    public static Func<IRewardedVideoProvider> ProviderFactory { get => S.providerFactory; set => S.providerFactory = value; }
 
     public static IRewardedVideoProvider DefaultProvider() => new ShowcaseReelProvider();
 

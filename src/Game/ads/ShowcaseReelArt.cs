@@ -13,9 +13,16 @@ public static class ShowcaseReelArt
     public const int Height = 216;
     public const int ShotCount = 4;
 
-    private static readonly Sprite?[] shots = new Sprite?[ShotCount];
+    /// <summary>This type's state in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Sprite?[] shots = new Sprite?[ShotCount];
+    }
 
-    public static Sprite Shot(int index) => shots[index] ??= Paint(index);
+    private static State S => Engine.EngineContext.Current.Get<State>();
+
+    /// <summary>One shot's picture, painted once per engine context.</summary>
+    public static Sprite Shot(int index) => S.shots[index] ??= Paint(index);
 
     private static Sprite Paint(int index)
     {
