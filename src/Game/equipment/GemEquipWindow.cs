@@ -53,6 +53,9 @@ public sealed class GemEquipWindow : Behaviour
 
     public override void OnEnable()
     {
+        // The canvas is live while the scene is built; only a showing binds, once the game is loaded.
+        if (GameObject.FindChild(FrameName)?.GetComponent<TrasitionWindow>() is not { initFlag: true })
+            return;
         if (!bound && !Bind())
             return;
         OnClickEquipKind(0);

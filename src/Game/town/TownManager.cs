@@ -193,7 +193,17 @@ public sealed class TownManager : Behaviour, ITownWindows, IShopTown
         }
         Click();
         frameTown?.HideWindow();
-        com.GetGoldTag(com.GetText(townId + "InnTalk"), out innPrice, out var text);
+        string text;
+        try
+        {
+            com.GetGoldTag(com.GetText(townId + "InnTalk"), out innPrice, out text);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException)
+        {
+            // an inn text without its price: say so rather than sell a free night
+            com.ShowErrorMsg(T("ErrorTownData") + "\n" + townId + "InnTalk: " + e.Message, false);
+            return;
+        }
         SetTalk(frameInn1, text);
         frameInn1?.ShowWindow();
     }
