@@ -30,13 +30,13 @@ public static class GemArt
     {
         var r = new IconRaster(Size);
         var gold = Shaded(GoldColor);
-        r.Polygon(gold, 22, 135, 34, 46, 80, 104, 128, 30, 176, 104, 222, 46, 234, 135);
-        r.RoundRect(gold, 18, 124, 220, 78, 10);
-        r.Circle(Shaded(Hex(0xF4E0A0)), 34, 42, 12);
-        r.Circle(Shaded(Hex(0xF4E0A0)), 128, 26, 13);
-        r.Circle(Shaded(Hex(0xF4E0A0)), 222, 42, 12);
+        r.Polygon(gold, 0.0859f, 0.5273f, 0.1328f, 0.1797f, 0.3125f, 0.4062f, 0.5000f, 0.1172f, 0.6875f, 0.4062f, 0.8672f, 0.1797f, 0.9141f, 0.5273f);
+        r.RoundRect(gold, 0.0703f, 0.4844f, 0.8594f, 0.3047f, 0.0391f);
+        r.Circle(Shaded(Hex(0xF4E0A0)), 0.1328f, 0.1641f, 0.0469f);
+        r.Circle(Shaded(Hex(0xF4E0A0)), 0.5000f, 0.1016f, 0.0508f);
+        r.Circle(Shaded(Hex(0xF4E0A0)), 0.8672f, 0.1641f, 0.0469f);
         foreach (float x in new float[] { 38, 98, 158, 218 })
-            r.Circle(Solid(Socket), x, 163, 27);
+            r.Circle(Solid(Socket), x / 256f, 0.6367f, 0.1055f);
         r.Outline(Hex(0x3A2408), 3);
         r.Shadow(0.35f, 4, 5, 5);
         return r;
@@ -45,10 +45,10 @@ public static class GemArt
     public static IconRaster PaintRing()
     {
         var r = new IconRaster(Size);
-        r.Ring(Shaded(GoldColor), 128, 158, 64, 84);
-        r.Polygon(Shaded(GoldColor), 86, 80, 170, 80, 150, 108, 106, 108);
-        r.Circle(Shaded(GoldColor), 128, 50, 42);
-        r.Circle(Solid(Socket), 128, 50, 30);
+        r.Ring(Shaded(GoldColor), 0.5000f, 0.6172f, 0.2500f, 0.3281f);
+        r.Polygon(Shaded(GoldColor), 0.3359f, 0.3125f, 0.6641f, 0.3125f, 0.5859f, 0.4219f, 0.4141f, 0.4219f);
+        r.Circle(Shaded(GoldColor), 0.5000f, 0.1953f, 0.1641f);
+        r.Circle(Solid(Socket), 0.5000f, 0.1953f, 0.1172f);
         r.Outline(Hex(0x3A2408), 3);
         r.Shadow(0.35f, 4, 5, 5);
         return r;

@@ -73,7 +73,7 @@ public static class GemEquipWindowLayout
 
     private static void Holder(Transform left, string name, Sprite picture, int sockets, GemEquipWindow window)
     {
-        var holder = UiKit.Picture(left, name, picture, new Vector2(-250, 200), new Vector2(300, 300));
+        var holder = UiKit.Picture(left, name, picture, new Vector2(-290, 200), new Vector2(300, 300));
         holder.PreserveAspect = true;
         holder.RaycastTarget = false;
         var h = holder.Transform;
@@ -85,12 +85,18 @@ public static class GemEquipWindowLayout
             gem.GameObject.SetActive(false);
             // Socket rows stand beside the holder, numbered like the gems on it.
             float y = sockets == 1 ? 0 : 150 - (k - 1) * 100;
-            var row = EquipWindowLayout.Row(h, "ItemEquiped" + k, new Vector2(440, y));
+            var row = EquipWindowLayout.Row(h, "ItemEquiped" + k, new Vector2(480, y));
             row.SizeDelta = new Vector2(500, 92);
-            if (row.GameObject.FindChild("Text") is { } t) UiObject.RectOf(t).SizeDelta = new Vector2(360, 88);
             if (row.GameObject.FindChild("ImageItem") is { } i) UiObject.RectOf(i).AnchoredPosition = new Vector2(-200, 0);
-            if (row.GameObject.FindChild("Text") is { } t2) UiObject.RectOf(t2).AnchoredPosition = new Vector2(40, 0);
-            var num = UiKit.Text(row, "Number", k.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-272, 0),
+            if (row.GameObject.FindChild("Text")?.GetComponent<Label>() is { } t)
+            {
+                // gem names are their enchantments and run long: two small lines
+                UiObject.RectOf(t.GameObject).SizeDelta = new Vector2(380, 88);
+                UiObject.RectOf(t.GameObject).AnchoredPosition = new Vector2(50, 0);
+                t.FontSize = 26;
+                t.Wrap = true;
+            }
+            var num = UiKit.Text(row, "Number", k.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(-285, 0),
                 new Vector2(40, 60), 34, HorizontalAlign.Center);
             num.Color = Gold;
         }

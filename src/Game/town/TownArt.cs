@@ -22,24 +22,24 @@ public static class TownArt
     {
         var (cloth, hat, skin, hair) = Looks[i];
         var r = new IconRaster(256);
-        r.RoundRect(Shaded(Hex(cloth)), 48, 150, 160, 120, 40);
-        r.Polygon(Shaded(Hex(0xF0E6D0)), 108, 150, 148, 150, 128, 196);
-        r.Ellipse(Shaded(Hex(hair)), 128, 100, 56, 58);
-        r.Circle(Shaded(Hex(skin)), 128, 108, 46);
-        r.Circle(Solid(Hex(0x1A1A22)), 110, 104, 5);
-        r.Circle(Solid(Hex(0x1A1A22)), 146, 104, 5);
-        r.Capsule(Solid(Hex(0x9A4A3A)), 116, 130, 140, 130, 3);
+        r.RoundRect(Shaded(Hex(cloth)), 0.1875f, 0.5859f, 0.6250f, 0.4688f, 0.1562f);
+        r.Polygon(Shaded(Hex(0xF0E6D0)), 0.4219f, 0.5859f, 0.5781f, 0.5859f, 0.5000f, 0.7656f);
+        r.Ellipse(Shaded(Hex(hair)), 0.5000f, 0.3906f, 0.2188f, 0.2266f);
+        r.Circle(Shaded(Hex(skin)), 0.5000f, 0.4219f, 0.1797f);
+        r.Circle(Solid(Hex(0x1A1A22)), 0.4297f, 0.4062f, 0.0195f);
+        r.Circle(Solid(Hex(0x1A1A22)), 0.5703f, 0.4062f, 0.0195f);
+        r.Capsule(Solid(Hex(0x9A4A3A)), 0.4531f, 0.5078f, 0.5469f, 0.5078f, 0.0117f);
         if (i == 0)
-            r.RoundRect(Shaded(Hex(0x7A5A3A)), 72, 170, 112, 86, 10); // the smith's apron
+            r.RoundRect(Shaded(Hex(0x7A5A3A)), 0.2812f, 0.6641f, 0.4375f, 0.3359f, 0.0391f); // the smith's apron
         if (i == 1)
         {
-            r.Ellipse(Shaded(Hex(hat)), 128, 62, 74, 16);
-            r.RoundRect(Shaded(Hex(hat)), 90, 20, 76, 46, 10);
+            r.Ellipse(Shaded(Hex(hat)), 0.5000f, 0.2422f, 0.2891f, 0.0625f);
+            r.RoundRect(Shaded(Hex(hat)), 0.3516f, 0.0781f, 0.2969f, 0.1797f, 0.0391f);
         }
         if (i == 2)
         {
-            r.Ring(Solid(Hex(0xC0C0D0)), 146, 104, 11, 15); // a jeweller's loupe
-            r.Circle(Shaded(Hex(0x60D0F0)), 190, 212, 20);
+            r.Ring(Solid(Hex(0xC0C0D0)), 0.5703f, 0.4062f, 0.0430f, 0.0586f); // a jeweller's loupe
+            r.Circle(Shaded(Hex(0x60D0F0)), 0.7422f, 0.8281f, 0.0781f);
         }
         r.Outline(Hex(0x1A1010), 3);
         r.Shadow(0.35f, 4, 5, 5);

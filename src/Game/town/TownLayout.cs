@@ -32,9 +32,11 @@ public static class TownLayout
         BuildTown(root, town);
 
         var inn1 = Dialog(root, "CanvasInn1", "FrameInn1", 60, out var w);
+        Keeper(inn1, "ImageKeeper", TownArt.Keeper(1));
         Buttons(inn1, (T("TownInnStay"), town.OnClickInnStay), (T("TownInnTalk"), town.OnClickInnTalk));
         w.closeButton = Close(inn1, town.ReturnTownWindow);
         var inn2 = Dialog(root, "CanvasInn2", "FrameInn2", 60, out w);
+        Keeper(inn2, "ImageKeeper", TownArt.Keeper(1));
         w.closeButton = Close(inn2, town.ReturnTownWindow);
 
         // The stay's fade sits over every window.
@@ -85,6 +87,7 @@ public static class TownLayout
         });
 
         var end = Dialog(root, "CanvasEndTalk", "FrameEndTalk", 60, out w);
+        Keeper(end, "ImageKeeper", TownArt.Keeper(1));
         w.closeButton = Close(end, town.OnClickLeaveTown);
         return town;
     }
