@@ -166,7 +166,7 @@ public static class TownLayout
     private static Button Close(Transform frame, Action click)
     {
         float y = -UiObject.RectOf(frame.GameObject).SizeDelta.Y / 2 + 70;
-        return UiKit.Button(frame, "ButtonClose", T("MapClose"), new Vector2(0, y), new Vector2(320, 90), click, fontSize: 40);
+        return UiKit.Button(frame, "ButtonClose", T("WinClose"), new Vector2(0, y), new Vector2(320, 90), click, fontSize: 40);
     }
 
     /// <summary>A shop list closes back into its shop dialog, not onto the bare map.</summary>
