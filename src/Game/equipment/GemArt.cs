@@ -9,12 +9,18 @@ public static class GemArt
 {
     public const int Size = 256;
 
-    private static Sprite? crown;
-    private static Sprite? ring;
+    /// <summary>This type's pictures in one engine context.</summary>
+    internal sealed class State
+    {
+        public Sprite? crown;
+        public Sprite? ring;
+    }
 
-    public static Sprite Crown() => crown ??= ToSprite(PaintCrown(), "GemArt/Crown");
+    private static State S => Engine.EngineContext.Current.Get<State>();
 
-    public static Sprite Ring() => ring ??= ToSprite(PaintRing(), "GemArt/Ring");
+    public static Sprite Crown() => S.crown ??= ToSprite(PaintCrown(), "GemArt/Crown");
+
+    public static Sprite Ring() => S.ring ??= ToSprite(PaintRing(), "GemArt/Ring");
 
     internal static Sprite ToSprite(IconRaster r, string name)
     {

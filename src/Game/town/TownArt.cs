@@ -7,7 +7,13 @@ namespace SoulCrown.Town;
 /// <summary>The shop keepers, painted like the item icons: 0 the smith, 1 the trader, 2 the gem cutter.</summary>
 public static class TownArt
 {
-    private static readonly Sprite?[] keepers = new Sprite?[3];
+    /// <summary>This type's pictures in one engine context.</summary>
+    internal sealed class State
+    {
+        public readonly Sprite?[] keepers = new Sprite?[3];
+    }
+
+    private static State S => Engine.EngineContext.Current.Get<State>();
 
     private static readonly (uint cloth, uint hat, uint skin, uint hair)[] Looks =
     [
@@ -16,7 +22,7 @@ public static class TownArt
         (0x5A3A8A, 0x2A2A3A, 0xE0B088, 0xD8D8E0),
     ];
 
-    public static Sprite Keeper(int i) => keepers[i] ??= GemArt.ToSprite(PaintKeeper(i), "TownArt/Keeper" + i);
+    public static Sprite Keeper(int i) => S.keepers[i] ??= GemArt.ToSprite(PaintKeeper(i), "TownArt/Keeper" + i);
 
     public static IconRaster PaintKeeper(int i)
     {
