@@ -4,7 +4,7 @@ using static SoulCrown.Equipment.IconPaint;
 
 namespace SoulCrown.Town;
 
-/// <summary>The shop keepers, painted like the item icons: 0 the smith, 1 the trader, 2 the gem cutter.</summary>
+/// <summary>The shop keepers, painted like the item icons: 0 the smith, 1 the trader and innkeeper, 2 the young gem cutter.</summary>
 public static class TownArt
 {
     /// <summary>This type's pictures in one engine context.</summary>
@@ -19,7 +19,7 @@ public static class TownArt
     [
         (0x8A4A2A, 0x3A3A44, 0xE8B890, 0x4A2A18),
         (0x2E5E8A, 0xC89A30, 0xF0C8A0, 0x8A5A30),
-        (0x5A3A8A, 0x2A2A3A, 0xE0B088, 0xD8D8E0),
+        (0x5A3A8A, 0x2A2A3A, 0xF0C8A8, 0x5A2E24),
     ];
 
     public static Sprite Keeper(int i) => S.keepers[i] ??= GemArt.ToSprite(PaintKeeper(i), "TownArt/Keeper" + i);
