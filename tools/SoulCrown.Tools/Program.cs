@@ -16,6 +16,7 @@ switch (args.FirstOrDefault())
     case "stage": return StageCommand.Run(args[1..]);
     case "monsters": return MonstersCommand.Run(args[1..]);
     case "map": return MapCommand.Run(args[1..]);
+    case "town": return TownCommand.Run(args[1..]);
     case "map-art": return SoulCrown.Tools.MapPaint.MapArtCommand.Run(args[1..]);
     case "cutscene": return CutSceneCommand.Run(args[1..]);
     case "ad-window": return AdWindowCommand.Run(args[1..]);
@@ -30,6 +31,7 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  stage <stageId> [options]                open a stage with a new or saved game, in the window or headless" +
     "\n  monsters [out.png]                       every monster model side by side" +
     "\n  map [--shots DIR]                        the world map with a new game; with a folder, tour it and save screenshots" +
+    "\n  town DIR                                 tour the towns, the inn stay, the shops and the gem window; save screenshots" +
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures" +
     "\n  cutscene <scene|all> [--headless] [--tap] [--shots DIR]   play a cut scene; --tap taps through every stop" +
     "\n  ad-window [--ad OUTCOME] [out-folder]    the ad bonus window with the showcase reel or a scripted video");

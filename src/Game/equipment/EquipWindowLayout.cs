@@ -116,7 +116,7 @@ public static class EquipWindowLayout
     /// <summary>Template of the list rows; the window makes its further rows from the same template.</summary>
     public const string RowTemplatePath = "EquipWindow/ItemRow";
 
-    private static GameObject RowTemplate()
+    internal static GameObject RowTemplate()
     {
         if (!Templates.Exists(RowTemplatePath))
             Templates.Register(RowTemplatePath, () => Row(null, "ItemRow", Vector2.Zero, top: true).GameObject);
@@ -124,7 +124,7 @@ public static class EquipWindowLayout
     }
 
     /// <summary>A list row: a button with the item's label ("Text"), picture ("ImageItem") and price ("TextPrice").</summary>
-    private static RectTransform Row(Transform? parent, string name, Vector2 pos, bool top = false)
+    internal static RectTransform Row(Transform? parent, string name, Vector2 pos, bool top = false)
     {
         var img = top
             ? UiObject.Create(name, parent, pos, new Vector2(840, RowHeight), anchor: new Vector2(0.5f, 1f), pivot: new Vector2(0.5f, 1f)).GameObject.AddComponent<Image>()

@@ -81,6 +81,7 @@ public static class MapSceneBuilder
         manager.frameHelp = BuildHelp(manager);
         manager.canvasConfig = BuildConfig(manager);
         manager.canvasStageClear = BuildStageClear(manager);
+        manager.canvasTown = Town.TownLayout.Build();
     }
 
     private static TrasitionWindow? Frame(GameObject canvas, string frameName) =>
