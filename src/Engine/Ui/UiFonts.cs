@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Engine.Util;
@@ -13,8 +14,9 @@ public static class UiFonts
 {
     public const string DefaultPath = "fonts/Mplus1-Medium.otf";
 
-    // The face is read once for the process (it never changes once parsed); a context may set its own.
-    private static readonly Lazy<FontFace?> shipped = new(LoadShipped, LazyThreadSafetyMode.ExecutionAndPublication);
+    // A face is read once per data folder (it never changes once parsed), so a context that points at
+    // another folder, such as a test's incomplete copy, cannot leave the real game without its font.
+    private static readonly ConcurrentDictionary<string, Lazy<FontFace?>> shipped = new(StringComparer.Ordinal);
 
     private sealed class State
     {
@@ -27,7 +29,9 @@ public static class UiFonts
         get
         {
             var s = EngineContext.Current.Get<State>();
-            return s.set ? s.face : shipped.Value;
+            if (s.set) return s.face;
+            var path = Assets.FullPath(DefaultPath);
+            return shipped.GetOrAdd(path, p => new Lazy<FontFace?>(() => LoadShipped(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
         }
         set
         {
@@ -37,11 +41,11 @@ public static class UiFonts
         }
     }
 
-    private static FontFace? LoadShipped()
+    private static FontFace? LoadShipped(string path)
     {
         try
         {
-            return FontFace.Load(DefaultPath, File.ReadAllBytes(Assets.FullPath(DefaultPath)));
+            return FontFace.Load(DefaultPath, File.ReadAllBytes(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -1,0 +1,34 @@
+using SoulCrown.Engine;
+using SoulCrown.Engine.Resources;
+using SoulCrown.Engine.Ui;
+
+namespace SoulCrown.Engine.Tests.Ui;
+
+public sealed class UiFontsTests
+{
+    // The face is parsed once per folder: a context that looks at a copy without the font first must not
+    // leave every later context without it (classes run side by side, in any order).
+    [Fact]
+    public void AContextWithoutTheFontDoesNotTakeItFromTheOthers()
+    {
+        var empty = Directory.CreateTempSubdirectory("soulcrown-nofont-");
+        try
+        {
+            using (EngineContext.Begin())
+            {
+                Assets.SetRoot(empty.FullName);
+                Assert.Null(UiFonts.Default);
+            }
+            using (EngineContext.Begin())
+            {
+                Assets.SetRoot(null);
+                Assert.NotNull(UiFonts.Default);
+                Assert.True(UiFonts.Default!.HasGlyph('冠'));
+            }
+        }
+        finally
+        {
+            empty.Delete(true);
+        }
+    }
+}
