@@ -1,3 +1,4 @@
+using SoulCrown.Story;
 using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;
@@ -186,5 +187,5 @@ public sealed class BattleMenuWindow : Behaviour
         else ChangeScene(next);
     }
 
-    public static bool CheckSky1IgaiClear() => HeroineChecks.CheckSky1IgaiClear(CommonData.GetInstance().saveData);
+    public static bool CheckSky1IgaiClear() => AlizeManager.CheckSky1IgaiClear(CommonData.GetInstance().saveData);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SoulCrown.Story;
 using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Audio;
@@ -394,7 +395,7 @@ public sealed class BattleStage : Behaviour, IStageRunController
             bool first = !placeData!.clear;
             won = StageRules.BossLoot(save, first, ListBossKakuteiDropData, ListBossDropData, ListLoot);
             if (first)
-                StageRules.RecordFirstClear(com, currentStageData!, placeData, HeroineChecks.CheckAlizeTukamattenai(save));
+                StageRules.RecordFirstClear(com, currentStageData!, placeData, AlizeManager.CheckAlizeTukamattenai(save));
             com.AutoSave(0);
         }
         else

@@ -1,3 +1,4 @@
+using SoulCrown.Story;
 using SoulCrown.Core;
 
 namespace SoulCrown.Battle;
@@ -18,12 +19,12 @@ public static class StageExitRoute
     /// <summary>Decides the scene after a clear and writes the story flags that go with it.</summary>
     public static string? AfterClear(SaveData save, bool stageClearFlag)
     {
-        bool free = HeroineChecks.CheckAlizeTukamattenai(save);
-        int n = HeroineChecks.CountAreaAlizeTukamaru(save);
+        bool free = AlizeManager.CheckAlizeTukamattenai(save);
+        int n = AlizeManager.CountAreaAlizeTukamaru(save);
         if (stageClearFlag && !free && n >= 1)
         {
             bool ok = n <= RescueAfterCaptiveClears - 1 || save.stageId == HeroineCastleId
-                ? HeroineChecks.CheckSky1IgaiClear(save)
+                ? AlizeManager.CheckSky1IgaiClear(save)
                 : true;
             if (!ok) return CaptiveScene;
             save.alizeTukamaruState = (int)AlizeTukamaruState.OK;

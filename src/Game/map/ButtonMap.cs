@@ -1,3 +1,4 @@
+using SoulCrown.Story;
 using SoulCrown.Audio;
 using SoulCrown.Battle;
 using SoulCrown.Core;
@@ -79,7 +80,7 @@ public sealed class ButtonMap : Behaviour
             }
         }
         bool clearMark = placeData.clear;
-        if (stageId == StageExitRoute.HeroineCastleId && HeroineChecks.CheckAlizeTukamattenai(com.saveData))
+        if (stageId == StageExitRoute.HeroineCastleId && AlizeManager.CheckAlizeTukamattenai(com.saveData))
             clearMark = false;
         GameObject.FindChild("ImageClear")?.SetActive(clearMark);
     }

@@ -9,4 +9,7 @@ public interface ICastleWindows
     bool CheckShowCastleWindow();
 
     void ShowCastleWindow(Sprite? picture, string placeId, MapSceneManager map);
+
+    /// <summary>Closes every castle window (the map closes all its windows before opening one).</summary>
+    void HideWindow();
 }

@@ -12,6 +12,8 @@ using SoulCrown.Equipment;
 using SoulCrown.Progression;
 using SoulCrown.Ui;
 
+using SoulCrown.Story;
+
 namespace SoulCrown.Map;
 
 /// <summary>
@@ -82,6 +84,7 @@ public static class MapSceneBuilder
         manager.canvasConfig = BuildConfig(manager);
         manager.canvasStageClear = BuildStageClear(manager);
         manager.canvasTown = Town.TownLayout.Build();
+        manager.canvasAlize = AlizeManagerLayout.Build(manager);
     }
 
     private static TrasitionWindow? Frame(GameObject canvas, string frameName) =>

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using SoulCrown.Story;
 using SoulCrown.Audio;
 using SoulCrown.Battle;
 using SoulCrown.Core;
@@ -567,6 +568,7 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel, Ads.IAdOfferSc
             w?.HideWindow();
         canvasConfig?.SetActive(false);
         canvasTown?.HideWindow();
+        canvasAlize?.HideWindow();
         SaveMapPos();
     }
 
@@ -683,7 +685,7 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel, Ads.IAdOfferSc
     {
         if (place == null) return "";
         string clear2Id = id + "Clear2";
-        if (id == StageExitRoute.HeroineCastleId && HeroineChecks.CheckAlizeTukamattenai(com.saveData))
+        if (id == StageExitRoute.HeroineCastleId && AlizeManager.CheckAlizeTukamattenai(com.saveData))
             clear2Id = id + "Clear2B";
         return ClearLines(com.GetText(clear2Id), id, place);
     }

@@ -384,6 +384,8 @@ public sealed class MapSceneTests : IDisposable
         public bool CheckShowCastleWindow() => show;
 
         public void ShowCastleWindow(Sprite? picture, string placeId, MapSceneManager map) => Opened++;
+
+        public void HideWindow() { }
     }
 
     [Theory]

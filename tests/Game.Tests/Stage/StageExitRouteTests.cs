@@ -1,3 +1,4 @@
+using SoulCrown.Story;
 using SoulCrown.Battle;
 using SoulCrown.Core;
 
@@ -69,9 +70,9 @@ public sealed class StageExitRouteTests
     [Fact]
     public void EverythingButTheSkyNeedsAGame()
     {
-        Assert.False(HeroineChecks.CheckSky1IgaiClear(null));
-        Assert.False(HeroineChecks.CheckSky1IgaiClear(new SaveData()));
-        Assert.True(HeroineChecks.CheckSky1IgaiClear(Game("Heigen1", Free, 0, false)));
-        Assert.False(HeroineChecks.CheckSky1IgaiClear(Game("Heigen1", Free, 0, true)));
+        Assert.False(AlizeManager.CheckSky1IgaiClear(null));
+        Assert.False(AlizeManager.CheckSky1IgaiClear(new SaveData()));
+        Assert.True(AlizeManager.CheckSky1IgaiClear(Game("Heigen1", Free, 0, false)));
+        Assert.False(AlizeManager.CheckSky1IgaiClear(Game("Heigen1", Free, 0, true)));
     }
 }
