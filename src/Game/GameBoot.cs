@@ -32,5 +32,7 @@ public static class GameBoot
         Map.MapSceneBuilder.Register();
         Story.StoryScenes.Register();
         Frontend.FrontendScenes.Register();
+        Story.BadEndHintLayout.Register();
+        Story.ReviewLayout.Register();
     }
 }

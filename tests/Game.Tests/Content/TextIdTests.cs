@@ -203,7 +203,14 @@ public sealed partial class TextIdTests : IDisposable
     internal static IEnumerable<string> ScenesFor(string path, IReadOnlyList<string> stageIds) =>
         path.StartsWith("src/Game/battle/", StringComparison.Ordinal) ? ["c", .. stageIds]
         : path.StartsWith("src/Game/map/", StringComparison.Ordinal) ? ["c", MapTexts]
+        // the castle's windows live in the map; the scenes after the endings load their own texts
+        : path.StartsWith("src/Game/story/AlizeManager", StringComparison.Ordinal) ? ["c", MapTexts]
+        : path.StartsWith("src/Game/story/BadEnd", StringComparison.Ordinal) || path.StartsWith("src/Game/story/Review", StringComparison.Ordinal)
+            ? ["c", EndingTexts]
         : ["c"];
+
+    /// <summary>The texts of the bad-end hint and review scenes.</summary>
+    private const string EndingTexts = "ed";
 
     /// <summary>The world map's own text scene (map code runs only in the map).</summary>
     private const string MapTexts = "map";
@@ -232,7 +239,9 @@ public sealed partial class TextIdTests : IDisposable
                 _ => $"no text id holds \"{use.Id}\"",
             };
             var where = scenes.Count == 1 ? "the common scene \"c\""
-                : scenes[1] == MapTexts ? "the common scene \"c\" or the map's scene" : "the common scene \"c\" or a stage's scene";
+                : scenes[1] == MapTexts ? "the common scene \"c\" or the map's scene"
+                : scenes[1] == EndingTexts ? "the common scene \"c\" or the scene \"ed\""
+                : "the common scene \"c\" or a stage's scene";
             problems.Add(use.Part == Part.Whole
                 ? $"{use.File.Where(use.Offset)}: {what} is not in {where}"
                 : $"{use.File.Where(use.Offset)}: {what} in {where}");
