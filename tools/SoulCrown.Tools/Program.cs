@@ -17,6 +17,7 @@ switch (args.FirstOrDefault())
     case "monsters": return MonstersCommand.Run(args[1..]);
     case "map": return MapCommand.Run(args[1..]);
     case "town": return TownCommand.Run(args[1..]);
+    case "heroine": return HeroineCommand.Run(args[1..]);
     case "map-art": return SoulCrown.Tools.MapPaint.MapArtCommand.Run(args[1..]);
     case "cutscene": return CutSceneCommand.Run(args[1..]);
     case "ad-window": return AdWindowCommand.Run(args[1..]);
@@ -32,6 +33,7 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  monsters [out.png]                       every monster model side by side" +
     "\n  map [--shots DIR]                        the world map with a new game; with a folder, tour it and save screenshots" +
     "\n  town DIR                                 tour the towns, the inn stay, the shops and the gem window; save screenshots" +
+    "\n  heroine --shots DIR                      photograph the castle windows, the bad-end hint and the review" +
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures" +
     "\n  cutscene <scene|all> [--headless] [--tap] [--shots DIR]   play a cut scene; --tap taps through every stop" +
     "\n  ad-window [--ad OUTCOME] [out-folder]    the ad bonus window with the showcase reel or a scripted video");

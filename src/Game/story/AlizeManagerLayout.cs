@@ -85,7 +85,7 @@ public static class AlizeManagerLayout
         var text = UiKit.Text(f, "TalkText", "", new Vector2(0, -230), new Vector2(1240, 210), 38, outline: false);
         text.VerticalAlign = VerticalAlign.Middle;
         text.LineSpacing = 6;
-        window.closeButton = UiKit.Button(f, "ButtonOK", T("OK"), new Vector2(0, -395), new Vector2(320, 90), alize.OnClickButtonOK, fontSize: 42);
+        window.closeButton = UiKit.Button(f, "ButtonOK", T("Castle1Ok"), new Vector2(0, -395), new Vector2(320, 90), alize.OnClickButtonOK, fontSize: 42);
         return window;
     }
 

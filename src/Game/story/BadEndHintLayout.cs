@@ -30,7 +30,7 @@ public static class BadEndHintLayout
         var canvas = UiKit.Canvas("CanvasBadEndHint", 10);
         var back = UiObject.CreateStretched("Back", canvas.Transform).GameObject.AddComponent<Image>();
         back.Color = Color.FromBytes(10, 14, 34);
-        var sky = UiKit.Text(canvas.Transform, "TextSky", T("BadHintScene"), new Vector2(0, 380), new Vector2(1600, 120), 48, HorizontalAlign.Center);
+        var sky = UiKit.Text(canvas.Transform, "TextSky", T("BadHintScene").Replace("[PlayerName]", com.saveData.name, StringComparison.Ordinal), new Vector2(0, 380), new Vector2(1600, 120), 48, HorizontalAlign.Center);
         sky.VerticalAlign = VerticalAlign.Middle;
 
         var manager = canvas.GameObject.AddComponent<BadEndHintManager>();
