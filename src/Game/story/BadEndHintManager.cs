@@ -13,7 +13,7 @@ namespace SoulCrown.Story;
 /// <summary>After the sad ending: offers to say which of the four things the good ending needs were done, then the title.</summary>
 public sealed class BadEndHintManager : Behaviour
 {
-    public const string SceneName = "BadEndHint";
+    public const string SceneName = CutSceneExit.HintScene;
     public const string TextScene = "ed";
     public const int FullSoul = AlizeManager.FullSoul;
 

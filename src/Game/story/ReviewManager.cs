@@ -14,7 +14,7 @@ namespace SoulCrown.Story;
 /// <summary>After the good ending: fades in from black, invites a review on the game's page, fades out to the title.</summary>
 public sealed class ReviewManager : Behaviour
 {
-    public const string SceneName = "Review";
+    public const string SceneName = CutSceneExit.ReviewScene;
     /// <summary>Opacity lost per second while fading in (4 s from black).</summary>
     public const float FadeInPerSecond = 0.25f;
     public const float FadeOutStep = 0.05f;
