@@ -34,5 +34,6 @@ public static class GameBoot
         Frontend.FrontendScenes.Register();
         Story.BadEndHintLayout.Register();
         Story.ReviewLayout.Register();
+        Story.AlizeTukamaru2Layout.Register();
     }
 }

@@ -205,12 +205,16 @@ public sealed partial class TextIdTests : IDisposable
         : path.StartsWith("src/Game/map/", StringComparison.Ordinal) ? ["c", MapTexts]
         // the castle's windows live in the map; the scenes after the endings load their own texts
         : path.StartsWith("src/Game/story/AlizeManager", StringComparison.Ordinal) ? ["c", MapTexts]
+        : path.StartsWith("src/Game/story/AlizeTukamaru2", StringComparison.Ordinal) ? ["c", CaptiveTexts]
         : path.StartsWith("src/Game/story/BadEnd", StringComparison.Ordinal) || path.StartsWith("src/Game/story/Review", StringComparison.Ordinal)
             ? ["c", EndingTexts]
         : ["c"];
 
     /// <summary>The texts of the bad-end hint and review scenes.</summary>
     private const string EndingTexts = "ed";
+
+    /// <summary>The texts of the captivity picture scene.</summary>
+    private const string CaptiveTexts = "at2";
 
     /// <summary>The world map's own text scene (map code runs only in the map).</summary>
     private const string MapTexts = "map";
@@ -240,7 +244,7 @@ public sealed partial class TextIdTests : IDisposable
             };
             var where = scenes.Count == 1 ? "the common scene \"c\""
                 : scenes[1] == MapTexts ? "the common scene \"c\" or the map's scene"
-                : scenes[1] == EndingTexts ? "the common scene \"c\" or the scene \"ed\""
+                : scenes[1] == EndingTexts || scenes[1] == CaptiveTexts ? "the common scene \"c\" or the scene \"" + scenes[1] + "\""
                 : "the common scene \"c\" or a stage's scene";
             problems.Add(use.Part == Part.Whole
                 ? $"{use.File.Where(use.Offset)}: {what} is not in {where}"
