@@ -7,7 +7,7 @@ using SoulCrown.Story;
 
 namespace SoulCrown.Tools;
 
-/// <summary>Photographs the castle window, an audience, a gift, the bad-end hint and the review scene; quits when done.</summary>
+/// <summary>Photographs the castle window, an audience, a gift, a captivity page, the bad-end hint and the review scene; quits when done.</summary>
 internal sealed class HeroineTour : Behaviour
 {
     public string Folder = "";
@@ -67,6 +67,14 @@ internal sealed class HeroineTour : Behaviour
         Alize?.OnClickGiveSoul();
         yield return Frames(40);
         yield return Shot("castle-gift");
+
+        // held captive, two places cleared without her, the castle the last of them
+        save.alizeTukamaruState = (int)AlizeTukamaruState.Tukamaru;
+        foreach (var p in save.placeList!) p.alizeTukamatta = true;
+        save.stageId = "Castle1";
+        SceneManager.LoadScene(AlizeTukamaru2Controller.SceneName);
+        yield return Frames(40);
+        yield return Shot("captive-page");
 
         SceneManager.LoadScene(BadEndHintManager.SceneName);
         yield return Frames(50);
