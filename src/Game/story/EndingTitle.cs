@@ -1,24 +1,11 @@
-using SoulCrown.Core;
-using SoulCrown.Engine.Scenes;
+using SoulCrown.Frontend;
 
 namespace SoulCrown.Story;
 
 /// <summary>How the scenes after an ending leave: the title screen itself, not the auto-save it would resume.</summary>
 public static class EndingTitle
 {
-    public const string TitleSceneName = "TitleScene";
+    public const string TitleSceneName = FrontendScenes.Title;
 
-    public static void Show()
-    {
-        TestCommonData.forceShowTitle = true;
-        try
-        {
-            SceneManager.LoadScene(TitleSceneName);
-        }
-        catch (SceneLoadException e)
-        {
-            var cd = CommonData.GetInstance();
-            cd.ShowErrorMsg(cd.GetText("ErrorLoadScene") + " : " + TitleSceneName + "\n" + e.Message, false);
-        }
-    }
+    public static void Show() => TitleManager.ForceShowTitleScene();
 }

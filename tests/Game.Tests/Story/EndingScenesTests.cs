@@ -27,6 +27,8 @@ public sealed class EndingScenesTests : IDisposable
 
     public void Dispose()
     {
+        // the real title back for the tests that come after
+        SceneManager.Register(EndingTitle.TitleSceneName, SoulCrown.Frontend.TitleSceneBuilder.Build);
         TestCommonData.forceShowTitle = false;
         MapWorld.End();
         host.Dispose();
