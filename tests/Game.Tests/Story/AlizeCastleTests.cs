@@ -1,3 +1,4 @@
+using SoulCrown.Battle;
 using SoulCrown.Core;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
@@ -306,5 +307,96 @@ public sealed class AlizeCastleTests : IDisposable
         OpenCastle();
         Click(Castle + "/Layout/ButtonEkken");
         ExpectScene(AlizeManager.SceneEnding);
+    }
+    private string FirstClear(string id, bool free)
+    {
+        var row = com.stageData!.param.First(r => r.stageId == id);
+        var place = com.FindPlaceSaveData(id) ?? Place(id, false);
+        Save.stageId = id;
+        StageRules.RecordFirstClear(com, row, place, free);
+        string? next = StageExitRoute.AfterClear(Save, true);
+        // the map's after-clear sequence is the map's own; these visits go straight to the castle
+        com.prevAreaColorList = null;
+        com.stageClearFlag = false;
+        com.AutoSave(0);
+        return next ?? CommonData.MapSceneName;
+    }
+
+    [Fact]
+    public void WholeStoryFromTheCaptureToBothEndings()
+    {
+        NewGame(s => s.lastLoginDate = 20260510);
+        Place("Town2", false);
+        Assert.Equal(CommonData.MapSceneName, FirstClear("Mori1", true));
+        Assert.Equal((int)AlizeTukamaruState.Before, SaveUtil.Load(0)!.alizeTukamaruState);
+
+        // the audience is interrupted: she is taken
+        MapWorld.Open();
+        OpenCastle();
+        Assert.True(Visible(Castle), "her window opens while she is free");
+        Click(Castle + "/Layout/ButtonEkken");
+        ExpectScene(AlizeManager.SceneCapture);
+        Assert.Equal((int)AlizeTukamaruState.Tukamaru, SaveUtil.Load(0)!.alizeTukamaruState);
+
+        // five captured clears show her pictures; the sixth rescues her
+        string[] held = ["Heigen1", "Heigen2", "Mori2", "Haka1", "Dungeon1", "Chika1"];
+        var routes = held.Select(id => FirstClear(id, false)).ToList();
+        Assert.Equal(Enumerable.Repeat(StageExitRoute.CaptiveScene, 5).Append(StageExitRoute.RescueScene), routes);
+        var saved = SaveUtil.Load(0)!;
+        Assert.Equal((int)AlizeTukamaruState.OK, saved.alizeTukamaruState);
+        Assert.Equal(4, saved.alizeTalkTextNo);
+        Assert.Equal(6, AlizeManager.CountAreaAlizeTukamaru(saved));
+
+        // the castle is a stage until it is won back, then her talks run 4 to 6 and the ring follows
+        Assert.False(AlizeManager.CheckShowCastleWindow(Save));
+        Place("Castle1", true);
+        var said = new List<string>();
+        for (int i = 0; i < 3; i++)
+        {
+            OpenCastle();
+            Click(Castle + "/Layout/ButtonTalk");
+            said.Add(Text(Audience + "/TalkText"));
+        }
+        Assert.Equal(new[] { "talkAlize4", "talkAlize5", "talkAlize6" }.Select(Talk), said);
+        OpenCastle();
+        Click(Castle + "/Layout/ButtonTalk");
+        ExpectScene(AlizeManager.SceneRing);
+        Assert.NotNull(SaveUtil.Load(0)!.crownGem1);
+
+        // the crown, once Tower2 is won; the gem once Snow2 is
+        Place("Tower2", true);
+        OpenCastle();
+        Click(Castle + "/Layout/ButtonEkken");
+        Click(Audience + "/ButtonOK");
+        ExpectScene(AlizeManager.SceneCrown);
+        Assert.True(SaveUtil.Load(0)!.crownFlag);
+        Place("Snow2", true);
+        OpenCastle();
+        Click(Castle + "/Layout/ButtonEkken");
+        Click(Audience + "/ButtonOK");
+        Click(Audience + "/ButtonOK");
+        ExpectScene(AlizeManager.SceneGem);
+        Assert.True(SaveUtil.Load(0)!.deathMagicCancelFlag);
+
+        // her rest opens the gifts; one Normal gift fills her from 90
+        OpenCastle();
+        Click(Castle + "/Layout/ButtonEkken");
+        Save.soul = 10_000_000;
+        OpenCastle();
+        Click(Castle + "/Layout/ButtonGiveSoul");
+        Assert.Equal(100, SaveUtil.Load(0)!.alizeSoul);
+
+        // the demon king falls: the audience is the ending, which branches on her soul and the three gifts
+        Save.defeatMaouFlag = true;
+        OpenCastle();
+        Click(Castle + "/Layout/ButtonEkken");
+        ExpectScene(AlizeManager.SceneEnding);
+        Assert.Equal(CutSceneExit.EndingGood, CutSceneExit.Resolve("ending", Save));
+        Save.alizeSoul = 99;
+        Assert.Equal(CutSceneExit.EndingBad, CutSceneExit.Resolve("ending", Save));
+        BadEndHintLayout.Register();
+        ReviewLayout.Register();
+        Assert.Equal(BadEndHintManager.SceneName, CutSceneExit.Resolve("hint", Save));
+        Assert.Equal(ReviewManager.SceneName, CutSceneExit.Resolve("review", Save));
     }
 }
