@@ -4,6 +4,7 @@ using SoulCrown.Core;
 using SoulCrown.Engine.Coroutines;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timeline;
+using SoulCrown.Frontend;
 using Time = SoulCrown.Engine.Timing.Time;
 
 namespace SoulCrown.Story;
@@ -18,8 +19,8 @@ public sealed class CutSceneExit : Behaviour
     public const string TitleScene = "TitleScene";
     public const string HintScene = "BadEndHintScene";
     public const string ReviewScene = "ReviewScene";
-    public const string EndingGood = "EndingAlizeShinu";
-    public const string EndingBad = "EndingSceneBad";
+    public const string EndingGood = NextScene.EndingGood;
+    public const string EndingBad = NextScene.EndingBad;
     public const string EmpireNameScene = "EmpireNameScene";
 
     /// <summary>map | scene NAME | empire | ending | hint | review | title</summary>
@@ -49,14 +50,11 @@ public sealed class CutSceneExit : Behaviour
             cd.GoToMapScene();
             yield break;
         }
-        try
-        {
-            SceneManager.LoadScene(Target);
-        }
-        catch (SceneLoadException e)
-        {
-            cd.ShowErrorMsg(cd.GetText("ErrorLoadScene") + " : " + Target + "\n" + e.Message, false);
-        }
+        // The title is shown, not skipped by the resume of the auto-save; other scenes load as the front end loads them.
+        if (Target == TitleScene)
+            TitleManager.ForceShowTitleScene();
+        else
+            FrontendScenes.LoadDirect(Target);
     }
 
     /// <summary>The scene a "next" value leads to; the naming scene falls back to the map, the hint and review to the title, the title to the map, while they do not exist.</summary>
@@ -77,9 +75,8 @@ public sealed class CutSceneExit : Behaviour
         };
     }
 
-    /// <summary>The good ending needs the whole soul and the ring, the crown and the countered death spell.</summary>
-    public static string EndingFor(SaveData save) =>
-        save.alizeSoul >= 100 && save.ringOnlyFlag && save.crownFlag && save.deathMagicCancelFlag ? EndingGood : EndingBad;
+    /// <summary>The ending the story earned (the front end's rule).</summary>
+    public static string EndingFor(SaveData save) => NextScene.EndingFor(save);
 
     /// <summary>Checks a "next" value when its timeline loads; a scene that is not registered is a fault of that line.</summary>
     public static void Check(TimelineAsset asset)
