@@ -1,3 +1,4 @@
+using static SoulCrown.Window.Tests.Thumbnail;
 using System.Diagnostics;
 using Xunit.Abstractions;
 
@@ -58,32 +59,5 @@ public sealed class StageWindowTests(ITestOutputHelper output)
             output.WriteLine("pictures kept in " + shots);
             throw;
         }
-    }
-
-    private static (int R, int G, int B) At(byte[] rgb, int x, int y)
-    {
-        int i = (y * 320 + x) * 3;
-        return (rgb[i], rgb[i + 1], rgb[i + 2]);
-    }
-
-    private static int Count(byte[] rgb, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-                if (test(At(rgb, x, y))) n++;
-        return n;
-    }
-
-    private static int Colours(byte[] rgb, int x0, int y0, int x1, int y1)
-    {
-        var set = new HashSet<int>();
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                var c = At(rgb, x, y);
-                set.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-            }
-        return set.Count;
     }
 }
