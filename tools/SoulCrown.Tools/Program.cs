@@ -19,6 +19,7 @@ switch (args.FirstOrDefault())
     case "town": return TownCommand.Run(args[1..]);
     case "heroine": return HeroineCommand.Run(args[1..]);
     case "map-art": return SoulCrown.Tools.MapPaint.MapArtCommand.Run(args[1..]);
+    case "heroine-art": return SoulCrown.Tools.HeroinePaint.HeroineArtCommand.Run(args[1..]);
     case "cutscene": return CutSceneCommand.Run(args[1..]);
     case "ad-window": return AdWindowCommand.Run(args[1..]);
 }
@@ -35,6 +36,7 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  town DIR                                 tour the towns, the inn stay, the shops and the gem window; save screenshots" +
     "\n  heroine --shots DIR                      photograph the castle windows, the bad-end hint and the review" +
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures" +
+    "\n  heroine-art [repo root]                   paint the heroine's castle and captivity pictures" +
     "\n  cutscene <scene|all> [--headless] [--tap] [--shots DIR]   play a cut scene; --tap taps through every stop" +
     "\n  ad-window [--ad OUTCOME] [out-folder]    the ad bonus window with the showcase reel or a scripted video");
 return 1;
