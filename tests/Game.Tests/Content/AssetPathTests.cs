@@ -5,6 +5,7 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Equipment;
+using SoulCrown.Story;
 using SoulCrown.Tests.Stage;
 using SoulCrown.Ui;
 
@@ -115,6 +116,26 @@ public sealed partial class AssetPathTests : IDisposable
         foreach (var row in com.monsterAttack!.param)
             if (!Templates.Exists(row.modelPath))
                 problems.Add($"MonsterAttack.csv {row.name}: no model \"{row.modelPath}\"");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>The heroine's pictures are loaded by bare names under one folder, which the path check above only sees as a folder.</summary>
+    [GeneratedRegex(@"^(?:ekkenAlize|alize[A-Z][\w-]*|imageAlize[\w-]+)$")]
+    private static partial Regex HeroinePictureName();
+
+    [Fact]
+    public void EveryHeroinePictureTheStoryShowsIsPainted()
+    {
+        StageWorld.NewGame();
+        var named = SourceFile.Game().Where(f => f.Path.Contains("/story/", StringComparison.Ordinal))
+            .SelectMany(f => f.Literals.Where(l => HeroinePictureName().IsMatch(l.Value)).Select(l => (Where: f.Where(l.Start), Name: l.Value)))
+            .ToList();
+        Assert.Contains(named, n => n.Name == "ekkenAlize");
+        for (int count = 0; count <= 9; count++)
+            foreach (bool onCastle in new[] { false, true })
+                named.AddRange(AlizeTukamaru2Controller.Pages(count, onCastle).Select(n => ($"captivity pages for {count} clears", n)));
+        var problems = named.Where(n => !ResourceLoader.Exists<ImageData>(AlizeManagerLayout.PictureFolder + n.Name))
+            .Select(n => $"{n.Where}: no picture \"{AlizeManagerLayout.PictureFolder}{n.Name}\"").Distinct().ToList();
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
