@@ -45,8 +45,8 @@ internal static class HeroinePainter
         var p = new Paint(TalkW, TalkH);
         Hall(p, dusk);
         if (dusk)
-            for (int i = 6; i >= 1; i--)
-                p.Ellipse(hx, 250, 60 + i * 34, 70 + i * 36, BlueLight, 0.07f);
+            for (int i = 18; i >= 1; i--)
+                p.Ellipse(hx, 250, 60 + i * 11, 70 + i * 12, BlueLight, 0.025f);
         Draw(p, hx, 175, 62, mood);
         Vignette(p, 0.35f);
         return p;
@@ -140,7 +140,7 @@ internal static class HeroinePainter
         }
         for (int x = 430; x < 850; x += 30) Gradient(p, x, 318, x + 16, 332, dark, dark);
         // her window
-        for (int i = 5; i >= 1; i--) p.Ellipse(705, 160, 10 + i * 9, 12 + i * 10, BlueLight, 0.08f);
+        for (int i = 16; i >= 1; i--) p.Ellipse(705, 160, 10 + i * 3, 12 + i * 3.2f, BlueLight, 0.035f);
         Gradient(p, 697, 146, 713, 178, BlueLight, (0.85f, 0.95f, 1f));
         p.Ellipse(705, 146, 8, 8, BlueLight);
         foreach (var (x, y) in new[] { (530f, 390f), (580f, 360f), (610f, 420f), (820f, 380f) })
@@ -175,7 +175,7 @@ internal static class HeroinePainter
         Draw(p, 640, 300, 88, mood, pale, 0.72f + 0.28f * brightness);
         if (orb)
         {
-            for (int i = 6; i >= 1; i--) p.Ellipse(640, 640, 30 + i * 16, 30 + i * 16, BlueLight, 0.09f);
+            for (int i = 16; i >= 1; i--) p.Ellipse(640, 640, 30 + i * 6, 30 + i * 6, BlueLight, 0.035f);
             p.Ellipse(640, 640, 34, 34, (0.85f, 0.95f, 1f), 1, 0.4f);
             foreach (float d in new[] { -1f, 1f })
                 p.Ellipse(640 + d * 52, 676, 52, 34, (0.96f, 0.86f, 0.78f), 1, 0.3f);
