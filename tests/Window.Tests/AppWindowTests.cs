@@ -18,13 +18,21 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         {
             Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app),
                 "the SoulCrown window did not appear\n" + log);
-            Thread.Sleep(3000); // the start-up check, then the first frames of the title
-
+            // The start-up check, then the title fading in: on a loaded machine that can take a while,
+            // so look again until the title shows or the time is up.
             var shot = Path.Combine(AppContext.BaseDirectory, "window-title.png");
-            var capture = display.RunRaw("import", "-window", "root", shot);
-            Assert.True(capture.Code == 0, "import failed: " + capture.Output);
+            string? fault = null;
+            var until = DateTime.UtcNow.AddSeconds(90);
+            do
+            {
+                Thread.Sleep(1000);
+                var capture = display.RunRaw("import", "-window", "root", shot);
+                Assert.True(capture.Code == 0, "import failed: " + capture.Output);
+                fault = BlankFault(display, shot);
+            }
+            while (fault != null && DateTime.UtcNow < until && !app.HasExited);
             output.WriteLine("screenshot: " + shot);
-            AssertNotBlank(display, shot);
+            Assert.True(fault == null, fault + "\n" + log);
 
             // close it as a player would: the window manager asks the window to close
             display.Run("wmctrl", "-c", "SoulCrown");
@@ -68,12 +76,12 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         return false;
     }
 
-    /// <summary>The frame has a gradient (varied, not black) and a bright title in its middle band.</summary>
-    private void AssertNotBlank(VirtualDisplay display, string shot)
+    /// <summary>Null when the frame has a gradient (varied, not black) and a bright title in its middle band; else what is wrong.</summary>
+    private string? BlankFault(VirtualDisplay display, string shot)
     {
         const int w = 160, h = 90;
         var raw = display.RunRaw("convert", shot, "-resize", $"{w}x{h}!", "-depth", "8", "rgb:-");
-        Assert.True(raw.Code == 0 && raw.Bytes.Length == w * h * 3, "could not read the screenshot back");
+        if (raw.Code != 0 || raw.Bytes.Length != w * h * 3) return "could not read the screenshot back";
         var px = raw.Bytes;
         double sum = 0, sumSq = 0;
         int brightMiddle = 0;
@@ -93,8 +101,9 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         double mean = sum / (w * h);
         double sd = Math.Sqrt(Math.Max(0, sumSq / (w * h) - mean * mean));
         output.WriteLine($"mean {mean:F1}, sd {sd:F1}, colours {colours.Count}, bright title pixels {brightMiddle}");
-        Assert.True(mean > 15, $"the frame is (nearly) black: mean {mean:F1}");
-        Assert.True(sd > 5 && colours.Count > 20, $"the frame is flat: sd {sd:F1}, {colours.Count} colours");
-        Assert.True(brightMiddle > 50, $"no title in the middle of the frame ({brightMiddle} bright pixels)");
+        if (mean <= 15) return $"the frame is (nearly) black: mean {mean:F1}";
+        if (sd <= 5 || colours.Count <= 20) return $"the frame is flat: sd {sd:F1}, {colours.Count} colours";
+        if (brightMiddle <= 50) return $"no title in the middle of the frame ({brightMiddle} bright pixels)";
+        return null;
     }
 }
