@@ -266,16 +266,10 @@ public static class MapSceneBuilder
 
     private static TrasitionWindow BuildDetail(MapSceneManager manager)
     {
-        var canvas = UiKit.Canvas("CanvasIconDetail", 50);
-        var frame = UiKit.Panel(canvas.Transform, "FrameIconDetail", new Vector2(-40, -20), new Vector2(1120, 860), new Vector2(1, 0.5f));
-        frame.RectTransform.Pivot = new Vector2(1, 0.5f);
-        var window = frame.GameObject.AddComponent<TrasitionWindow>();
-        var f = frame.Transform;
-        var top = new Vector2(0.5f, 1);
-        UiKit.Picture(f, "BigIconImage", null, new Vector2(-420, -120), new Vector2(180, 180), top).RaycastTarget = false;
-        var name = UiKit.Text(f, "BigIconText", "", new Vector2(110, -80), new Vector2(820, 96), 56, anchor: top);
+        var window = UiKit.PlaceWindow("CanvasIconDetail", 50, null, "FrameIconDetail", -80, out var name);
         name.Color = HeroWindowLayoutsGold;
-        name.VerticalAlign = VerticalAlign.Middle;
+        var f = window.Transform;
+        var top = new Vector2(0.5f, 1);
         // the level's colours (green far below the hero, red far above) read on parchment
         var levelCard = UiKit.Card(f, "EnemyLevelCard", new Vector2(-100, -168), new Vector2(400, 64), top);
         levelCard.RaycastTarget = false;

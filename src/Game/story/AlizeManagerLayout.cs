@@ -42,16 +42,10 @@ public static class AlizeManagerLayout
 
     private static TrasitionWindow BuildCastle(Transform root, AlizeManager alize)
     {
-        var canvas = UiKit.Canvas("CanvasCastle", 50, root);
-        var frame = UiKit.Panel(canvas.Transform, "FrameCastle", new Vector2(-40, -20), new Vector2(1120, 860), new Vector2(1, 0.5f));
-        frame.RectTransform.Pivot = new Vector2(1, 0.5f);
-        var window = frame.GameObject.AddComponent<TrasitionWindow>();
-        var f = frame.Transform;
-        var top = new Vector2(0.5f, 1);
-        UiKit.Picture(f, "BigIconImage", null, new Vector2(-420, -120), new Vector2(180, 180), top).RaycastTarget = false;
-        var name = UiKit.Text(f, "BigIconText", "", new Vector2(110, -120), new Vector2(820, 96), 56, anchor: top);
+        var window = UiKit.PlaceWindow("CanvasCastle", 50, root, "FrameCastle", -120, out var name);
         name.Color = Gold;
-        name.VerticalAlign = VerticalAlign.Middle;
+        var f = window.Transform;
+        var top = new Vector2(0.5f, 1);
         UiKit.Card(f, "DetailCard", new Vector2(0, 60), new Vector2(1040, 300)).RaycastTarget = false;
         var detail = UiKit.Text(f, "DetailText", "", new Vector2(0, 60), new Vector2(980, 260), 36, outline: false);
         detail.VerticalAlign = VerticalAlign.Middle;

@@ -94,16 +94,10 @@ public static class TownLayout
 
     private static void BuildTown(Transform root, TownManager town)
     {
-        var canvas = UiKit.Canvas("CanvasTown", 55, root);
-        var frame = UiKit.Panel(canvas.Transform, "FrameTown", new Vector2(-40, -20), new Vector2(1120, 860), new Vector2(1, 0.5f));
-        frame.RectTransform.Pivot = new Vector2(1, 0.5f);
-        var window = frame.GameObject.AddComponent<TrasitionWindow>();
-        var f = frame.Transform;
-        var top = new Vector2(0.5f, 1);
-        UiKit.Picture(f, "BigIconImage", null, new Vector2(-420, -120), new Vector2(180, 180), top).RaycastTarget = false;
-        var name = UiKit.Text(f, "BigIconText", "", new Vector2(110, -120), new Vector2(820, 96), 56, anchor: top);
+        var window = UiKit.PlaceWindow("CanvasTown", 55, root, "FrameTown", -120, out var name);
         name.Color = Gold;
-        name.VerticalAlign = VerticalAlign.Middle;
+        var f = window.Transform;
+        var top = new Vector2(0.5f, 1);
         UiKit.Card(f, "TextCard", new Vector2(0, 40), new Vector2(1040, 360)).RaycastTarget = false;
         var text = UiKit.Text(f, "DetailText", "", new Vector2(0, 40), new Vector2(980, 320), 36, outline: false);
         text.LineSpacing = 8;

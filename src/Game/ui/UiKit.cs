@@ -19,6 +19,23 @@ public static class UiKit
         return UiObject.CreateCanvas(name, sortingOrder, parent);
     }
 
+    /// <summary>
+    /// The window of a place (map detail, town, castle): a panel on the right of its own canvas with the
+    /// place's picture ("BigIconImage") and its name ("BigIconText") along the top.
+    /// </summary>
+    public static TrasitionWindow PlaceWindow(string canvasName, int sortingOrder, Transform? root, string frameName, float nameY, out Label name)
+    {
+        var canvas = Canvas(canvasName, sortingOrder, root);
+        var frame = Panel(canvas.Transform, frameName, new Vector2(-40, -20), new Vector2(1120, 860), new Vector2(1, 0.5f));
+        frame.RectTransform.Pivot = new Vector2(1, 0.5f);
+        var window = frame.GameObject.AddComponent<TrasitionWindow>();
+        var top = new Vector2(0.5f, 1);
+        Picture(frame.Transform, "BigIconImage", null, new Vector2(-420, -120), new Vector2(180, 180), top).RaycastTarget = false;
+        name = Text(frame.Transform, "BigIconText", "", new Vector2(110, nameY), new Vector2(820, 96), 56, anchor: top);
+        name.VerticalAlign = VerticalAlign.Middle;
+        return window;
+    }
+
     public static Image Panel(Transform parent, string name, Vector2 pos, Vector2 size, Vector2? anchor = null) =>
         Sliced(parent, name, pos, size, UiStyle.Panel, anchor);
 
