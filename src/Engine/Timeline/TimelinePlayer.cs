@@ -152,7 +152,7 @@ public sealed class TimelinePlayer : Behaviour
     {
         if (State != PlayState.Playing || graph is null) return;
         if (showStartFrame) showStartFrame = false;
-        else Time += dt;
+        else Time = StepTo(Time + dt);
         bool end = Time >= Duration;
         if (end) Time = Duration;
         Evaluate();
@@ -162,6 +162,18 @@ public sealed class TimelinePlayer : Behaviour
             DropGraph();
             Finished?.Invoke(this);
         }
+    }
+
+    /// <summary>A long frame stops at the first hold point a track names inside it instead of jumping over it.</summary>
+    private double StepTo(double target)
+    {
+        double hold = target;
+        foreach (var g in graph!)
+        {
+            double h = g.Mixer.NextHold(g.Frame, Time, target);
+            if (h > Time && h < hold) hold = h;
+        }
+        return hold;
     }
 
     /// <summary>Shows the current time once: every mixer processes its inputs.</summary>

@@ -41,4 +41,21 @@ public sealed class CutSceneSubtitleMixerBehaviour : TrackMixer
         }
         t.Text = b.msg;
     }
+
+    /// <summary>Each stopping clip's stop is a hold point, so a long frame cannot skip a line the player must tap.</summary>
+    public override double NextHold(MixerFrame frame, double after, double upTo)
+    {
+        double hold = double.PositiveInfinity;
+        var clips = frame.Track.Clips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var c = clips[i];
+            var s = (CutSceneSubtitleClip)c.Asset;
+            if (s.pauseType == PauseType.None || c.Duration <= 0f) continue;
+            double at = Math.Max(c.Start, s.pauseTime);
+            if (at >= c.End) continue;
+            if (at > after && at <= upTo && at < hold) hold = at;
+        }
+        return hold;
+    }
 }

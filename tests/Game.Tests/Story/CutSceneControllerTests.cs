@@ -123,6 +123,24 @@ public sealed class CutSceneControllerTests : IDisposable
         Assert.Equal("", Subtitle.Text);
     }
 
+    [Theory]
+    [InlineData("clip 1 0.5 id=Op02\n", 1.0)]                    // the whole clip inside one frame
+    [InlineData("clip 1 1 id=Op01 pause=end mark=off\n", 1.75)]  // its stop a quarter second before the end
+    [InlineData("clip 1 0.2 id=Op01 pause=end\n", 1.0)]          // shorter than the lead: it stops at its start
+    public void ALongFrameStillStopsOnTheLine(string clip, double stopAt)
+    {
+        Open(clip);
+        host.Step(1, Step);       // the start frame shows time 0
+        host.Step(1, 2.5f);       // a stalled frame jumping far past the clip
+        Assert.True(controller.pauseTextFlag);
+        Assert.Equal(stopAt, Timeline.Time, 4);
+        Assert.Equal(controller.text1, Subtitle.Text);
+        Tap();
+        host.Step(1, 2.5f);       // going on, the stop is not made again
+        Assert.False(controller.pauseTextFlag);
+        Assert.Equal(PlayState.Playing, Timeline.State);
+    }
+
     [Fact]
     public void ASubtitleThatNeverStops()
     {
