@@ -57,8 +57,11 @@ internal sealed class StageTour : Behaviour
                 break;
             case BattleStage.Status.playerStageClear or BattleStage.Status.playerDied:
                 if (clearTime < 0) clearTime = Time.UnscaledTime;
-                if (Time.UnscaledTime - clearTime > 1.2f) Shot(stage.status == BattleStage.Status.playerDied ? "defeat" : "clear");
-                if (Time.UnscaledTime - clearTime > 1.6f) PowerSaving();
+                // The picture is taken at the end of the frame, so power saving (the 3D view off) waits for a
+                // later frame: one long frame on a busy machine must not photograph the switched-off view.
+                string end = stage.status == BattleStage.Status.playerDied ? "defeat" : "clear";
+                if (Time.UnscaledTime - clearTime > 1.2f && !taken.Contains(end)) Shot(end);
+                else if (Time.UnscaledTime - clearTime > 1.6f && taken.Contains(end)) PowerSaving();
                 break;
         }
     }
