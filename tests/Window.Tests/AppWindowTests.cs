@@ -16,7 +16,7 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         using var app = StartApp(display.Display, dataHome, log);
         try
         {
-            Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app),
+            Assert.True(Wait.For(() => display.HasWindow("SoulCrown"), 90, app),
                 "the SoulCrown window did not appear\n" + log);
             // The start-up check, then the title fading in: on a loaded machine that can take a while,
             // so look again until the title shows or the time is up.
@@ -64,17 +64,6 @@ public sealed class AppWindowTests(ITestOutputHelper output)
         return p;
     }
 
-    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            if (app.HasExited) return false;
-            Thread.Sleep(200);
-        }
-        return false;
-    }
 
     /// <summary>Null when the frame has a gradient (varied, not black) and a bright title in its middle band; else what is wrong.</summary>
     private string? BlankFault(VirtualDisplay display, string shot)

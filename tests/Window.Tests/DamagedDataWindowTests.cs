@@ -30,7 +30,7 @@ public sealed class DamagedDataWindowTests(ITestOutputHelper output)
             int lastLine = cut.Count(c => c == '\n') + 1;
 
             app = Start(display.Display, dll, Path.Combine(root, "data"), log);
-            Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 90, app),
+            Assert.True(Wait.For(() => display.HasWindow("SoulCrown"), 90, app),
                 "the SoulCrown window did not appear\n" + log);
             Thread.Sleep(2000); // a few frames of the box
 
@@ -105,17 +105,6 @@ public sealed class DamagedDataWindowTests(ITestOutputHelper output)
         return p;
     }
 
-    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            if (app.HasExited) return false;
-            Thread.Sleep(200);
-        }
-        return false;
-    }
 
     /// <summary>The box: a dark navy frame across the middle, red title type inside it, white message type below.</summary>
     private void AssertErrorBox(VirtualDisplay display, string shot)

@@ -26,8 +26,8 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
             {
                 try
                 {
-                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 120, app), "no window\n" + log);
-                    Assert.True(WaitFor(() => Logged(log, "Title screen shown"), 120, app), "the title never started\n" + log);
+                    Assert.True(Wait.For(() => display.HasWindow("SoulCrown"), 120, app), "no window\n" + log);
+                    Assert.True(Wait.For(() => Logged(log, "Title screen shown"), 120, app), "the title never started\n" + log);
                     // the logo comes up within five seconds while the camera flies in
                     Thread.Sleep(TimeSpan.FromSeconds(7));
                     var title = Shoot(display, "title");
@@ -56,7 +56,7 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                     Click(display, 640, 360);
                     Click(display, 640, 360);
                     Click(display, 1140, 67);
-                    Assert.True(WaitFor(() => File.Exists(save0), 120, app), "the new game was never saved\n" + log);
+                    Assert.True(Wait.For(() => File.Exists(save0), 120, app), "the new game was never saved\n" + log);
                     Thread.Sleep(1000);
                     string body = Decode(save0);
                     Assert.Contains("Allen", body);
@@ -77,10 +77,10 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
             {
                 try
                 {
-                    Assert.True(WaitFor(() => display.Run("wmctrl", "-l").Contains("SoulCrown"), 120, again),
+                    Assert.True(Wait.For(() => display.HasWindow("SoulCrown"), 120, again),
                         $"no window on the second start (exited: {again.HasExited})\n" + log2);
                     // resuming goes through the loading scene into the map, which saves again; the title never saves
-                    Assert.True(WaitFor(() => File.GetLastWriteTimeUtc(save0) > firstSave, 120, again), "the second start did not resume\n" + log2);
+                    Assert.True(Wait.For(() => File.GetLastWriteTimeUtc(save0) > firstSave, 120, again), "the second start did not resume\n" + log2);
                     Assert.False(Logged(log2, "Title screen shown"), "the second start showed the title instead of resuming");
                     Thread.Sleep(1500);
                     Shoot(display, "resume");
@@ -150,17 +150,6 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
         return p;
     }
 
-    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            if (app.HasExited) return false;
-            Thread.Sleep(200);
-        }
-        return false;
-    }
 
     private static void Click(VirtualDisplay display, int x, int y)
     {

@@ -35,7 +35,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
         try
         {
             var until = DateTime.UtcNow.AddSeconds(90);
-            while (!display.Run("wmctrl", "-l").Contains("gallery") && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(200);
+            while (!display.HasWindow("gallery") && DateTime.UtcNow < until && !app.HasExited) Thread.Sleep(200);
             Thread.Sleep(1500);
 
             // Slider track of the controls panel: its gold fill shows.

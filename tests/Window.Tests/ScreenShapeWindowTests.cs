@@ -61,7 +61,7 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         app.BeginErrorReadLine();
         try
         {
-            Assert.True(WaitFor(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
+            Assert.True(Wait.For(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
                 "the stage did not start\n" + string.Join("\n", lines));
             var id = display.Run("xdotool", "search", "--name", "SoulCrown stage").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
@@ -82,7 +82,7 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
                 want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
                 display.Run("xdotool", "windowsize", id, p[0], p[1]);
             }
-            Assert.True(WaitFor(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
+            Assert.True(Wait.For(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
                 $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
             Thread.Sleep(1500);
             var fit = CanvasFit.For(want.W, want.H, Reference);
@@ -104,14 +104,14 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
 
             // A quick click on the lower edge of the menu button opens the battle menu.
             Click(display, LowerEdge(fit.CanvasToScreen(MenuButton)));
-            Assert.True(WaitFor(() => lines.Contains("shown FrameMenu"), 20, app), $"{name}: the battle menu did not open\n" + string.Join("\n", lines));
+            Assert.True(Wait.For(() => lines.Contains("shown FrameMenu"), 20, app), $"{name}: the battle menu did not open\n" + string.Join("\n", lines));
             Thread.Sleep(1500); // it slides in
             var menu = Shoot(display, folder, name, "menu", want);
             AssertButtonDrawn(menu, fit.CanvasToScreen(LevelUpButton), name + " level-up button");
 
             // The lower edge of the level-up button opens level-up, not the equipment window below it.
             Click(display, LowerEdge(fit.CanvasToScreen(LevelUpButton)));
-            Assert.True(WaitFor(() => lines.Contains("shown FrameLevelUp"), 20, app), $"{name}: the level-up window did not open\n" + string.Join("\n", lines));
+            Assert.True(Wait.For(() => lines.Contains("shown FrameLevelUp"), 20, app), $"{name}: the level-up window did not open\n" + string.Join("\n", lines));
             Thread.Sleep(1500);
             Shoot(display, folder, name, "levelup", want);
             Assert.DoesNotContain("shown FrameEquip", lines);
@@ -166,7 +166,7 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         app.BeginErrorReadLine();
         try
         {
-            Assert.True(WaitFor(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
+            Assert.True(Wait.For(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
                 "the stage did not start\n" + string.Join("\n", lines));
             var id = display.Run("xdotool", "search", "--name", "SoulCrown stage").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
@@ -179,10 +179,10 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
                 want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
                 display.Run("xdotool", "windowsize", id, p[0], p[1]);
             }
-            Assert.True(WaitFor(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
+            Assert.True(Wait.For(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
                 $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
             var fit = CanvasFit.For(want.W, want.H, Reference);
-            Assert.True(WaitFor(() => lines.Contains("status battleMonster"), 120, app), $"{name}: no fight began\n" + string.Join("\n", lines));
+            Assert.True(Wait.For(() => lines.Contains("status battleMonster"), 120, app), $"{name}: no fight began\n" + string.Join("\n", lines));
             Thread.Sleep(600);
             var fight = Shoot(display, folder, name, "fight", want);
             var gauge = fit.CanvasToScreen(HpGauge);
@@ -251,17 +251,6 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         return new Picture(raw.Bytes, size.W);
     }
 
-    private static bool WaitFor(Func<bool> condition, int seconds, Process app)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < until)
-        {
-            if (condition()) return true;
-            if (app.HasExited) return condition();
-            Thread.Sleep(100);
-        }
-        return condition();
-    }
 
     private sealed class Picture(byte[] rgb, int width)
     {

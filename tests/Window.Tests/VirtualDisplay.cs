@@ -63,7 +63,20 @@ public sealed class VirtualDisplay : IDisposable
         var wm = Process.Start(wmInfo);
         wm?.BeginErrorReadLine();
         wm?.BeginOutputReadLine();
-        return new VirtualDisplay(x, wm, display);
+        var vd = new VirtualDisplay(x, wm, display);
+        // Tests close windows through the window manager and read its window list: wait until it answers.
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (vd.RunRaw("wmctrl", "-m").Code != 0)
+        {
+            if (DateTime.UtcNow > until || wm is null || wm.HasExited)
+            {
+                vd.Dispose();
+                reason = "the window manager did not start";
+                return null;
+            }
+            Thread.Sleep(100);
+        }
+        return vd;
     }
 
     /// <summary>
@@ -78,6 +91,9 @@ public sealed class VirtualDisplay : IDisposable
         output.WriteLine("no virtual display: " + reason);
         throw new SkipException("no virtual display: " + reason);
     }
+
+    /// <summary>True when a window whose title contains <paramref name="title"/> is mapped (asked of the X server, not the window manager).</summary>
+    public bool HasWindow(string title) => RunRaw("xdotool", "search", "--onlyvisible", "--name", title).Code == 0;
 
     /// <summary>Runs an X tool on this display and returns its output; throws when it fails.</summary>
     public string Run(string tool, params string[] args) => RunRaw(tool, args).Output;
