@@ -36,6 +36,17 @@ public sealed class VirtualDisplay : IDisposable
                 return null;
             }
         }
+        // Servers started side by side can race for the same display number and one gives up: try again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var vd = StartOnce(out reason, width, height, windowManager);
+            if (vd != null || attempt == 5) return vd;
+            Thread.Sleep(250 * attempt);
+        }
+    }
+
+    private static VirtualDisplay? StartOnce(out string reason, int width, int height, bool windowManager)
+    {
         var psi = new ProcessStartInfo("Xvfb")
         {
             RedirectStandardOutput = true,
