@@ -76,7 +76,9 @@ public static class HeroWindowLayouts
         window.skillUpSe = Sound(SkillUpSePath);
         window.skillDownSe = Sound(SkillDownSePath);
 
-        Title(frame, "WinLevelUpTitle", 420);
+        var title = Title(frame, "WinLevelUpTitle", 420);
+        // The burst lies behind the level card, so the new level reads through it.
+        BuildLevelUpEffect(frame, title.GameObject);
         UiKit.Card(frame, "LevelCard", new Vector2(-250, 268), new Vector2(600, 170));
         var level = UiKit.Text(frame, "LevelText", "", new Vector2(-250, 306), new Vector2(540, 70), 48, HorizontalAlign.Left, outline: false);
         level.VerticalAlign = VerticalAlign.Middle;
@@ -93,7 +95,6 @@ public static class HeroWindowLayouts
 
         slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
 
-        BuildLevelUpEffect(root);
         BuildHelp(root, window, sortingOrder + 5);
         return window;
     }
@@ -129,25 +130,28 @@ public static class HeroWindowLayouts
     }
 
     /// <summary>
-    /// A burst of golden rays and sparkles beside the window (its children are mirrored at random on each level-up),
-    /// with the banner kept outside the fan so its letters never mirror.
+    /// A burst of golden rays and sparkles from behind the level card (its children are mirrored at random on
+    /// each level-up), with the banner standing in for the window title while it plays, kept outside the fan
+    /// so its letters never mirror.
     /// </summary>
-    private static void BuildLevelUpEffect(Transform root)
+    private static void BuildLevelUpEffect(Transform frame, GameObject title)
     {
         var at = new Vector2(-250, 268);
-        var effect = UiObject.Create(LevelUpWindow.EffectName, root, at, new Vector2(10, 10));
+        var effect = UiObject.Create(LevelUpWindow.EffectName, frame, at, new Vector2(10, 10));
         Burst(effect, "Glow", HeroWindowArt.GlowSprite, Vector2.Zero, 520);
         Burst(effect, "Burst", HeroWindowArt.BurstSprite, Vector2.Zero, 760);
-        Burst(effect, "Sparkle0", HeroWindowArt.SparkleSprite, new Vector2(-250, 70), 90);
-        Burst(effect, "Sparkle1", HeroWindowArt.SparkleSprite, new Vector2(240, 95), 70);
-        Burst(effect, "Sparkle2", HeroWindowArt.SparkleSprite, new Vector2(190, -85), 110);
-        Burst(effect, "Sparkle3", HeroWindowArt.SparkleSprite, new Vector2(-170, -90), 60);
-        var banner = UiKit.Text(root, "LevelUpBanner", "LEVEL UP!", at, new Vector2(640, 130), 88, HorizontalAlign.Center);
+        Burst(effect, "Sparkle0", HeroWindowArt.SparkleSprite, new Vector2(-330, 70), 90);
+        Burst(effect, "Sparkle1", HeroWindowArt.SparkleSprite, new Vector2(320, 95), 70);
+        Burst(effect, "Sparkle2", HeroWindowArt.SparkleSprite, new Vector2(300, -85), 110);
+        Burst(effect, "Sparkle3", HeroWindowArt.SparkleSprite, new Vector2(-320, -90), 60);
+        var banner = UiKit.Text(frame, "LevelUpBanner", "LEVEL UP!", new Vector2(0, 420), new Vector2(900, 130), 80, HorizontalAlign.Center);
         banner.VerticalAlign = VerticalAlign.Middle;
         banner.Color = Color.FromBytes(255, 226, 110);
         banner.OutlineWidth = 5;
         banner.GameObject.SetActive(false);
-        effect.GameObject.AddComponent<LevelUpEffectAnimator>().banner = banner.GameObject;
+        var animator = effect.GameObject.AddComponent<LevelUpEffectAnimator>();
+        animator.banner = banner.GameObject;
+        animator.title = title;
     }
 
     private static void Burst(RectTransform effect, string name, Sprite sprite, Vector2 pos, float size)
@@ -167,8 +171,10 @@ public static class HeroWindowLayouts
         Title(frame, "WinStatusTitle", 472);
         // Room for sixteen lines: the stats, an empty line, four bonuses and two bonus end times.
         UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, 840));
-        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 31, outline: false);
-        text.LineSpacing = 2;
+        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 33, outline: false);
+        text.LineSpacing = 4;
+        // A hero with few bonuses has a short block: it sits in the middle of the card, not on top of a gap.
+        text.VerticalAlign = VerticalAlign.Middle;
         slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
         return window;
     }
