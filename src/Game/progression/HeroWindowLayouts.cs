@@ -164,18 +164,46 @@ public static class HeroWindowLayouts
     public static StatusWindow BuildStatus(Transform? parent, int sortingOrder = 100)
     {
         var canvas = UiKit.Canvas("CanvasStatus", sortingOrder, parent);
-        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, 1050));
+        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, StatusCardMax + StatusChrome));
         var slide = frameImg.GameObject.AddComponent<TrasitionWindow>();
         var window = canvas.GameObject.AddComponent<StatusWindow>();
         var frame = frameImg.Transform;
         Title(frame, "WinStatusTitle", 472);
         // Room for sixteen lines: the stats, an empty line, four bonuses and two bonus end times.
-        UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, 840));
-        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 33, outline: false);
+        UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, StatusCardMax));
+        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, StatusCardMax - 30), 33, outline: false);
         text.LineSpacing = 4;
-        // A hero with few bonuses has a short block: it sits in the middle of the card, not on top of a gap.
         text.VerticalAlign = VerticalAlign.Middle;
         slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
+        FitStatus(frame);
         return window;
+    }
+
+    private const float StatusCardMax = 840f;
+    private const float StatusCardMin = 470f;
+    // The frame round the card: the title above it, the close button below.
+    private const float StatusChrome = 210f;
+
+    /// <summary>
+    /// Fits the status card, and the window round it, to the text it holds, so a hero without bonuses gets a
+    /// shorter window instead of a card half empty.
+    /// </summary>
+    public static void FitStatus(Transform frame)
+    {
+        var text = frame.Find("StatusText")?.GameObject.GetComponent<Label>();
+        if (text is null) return;
+        float card = Math.Clamp(MathF.Ceiling(text.PreferredHeight) + 60f, StatusCardMin, StatusCardMax);
+        float half = (card + StatusChrome) * 0.5f;
+        UiObject.RectOf(frame.GameObject).SizeDelta = new Vector2(1100, card + StatusChrome);
+        UiObject.RectOf(frame.Find("StatusCard")!.GameObject).SizeDelta = new Vector2(1020, card);
+        UiObject.RectOf(text.GameObject).SizeDelta = new Vector2(960, card - 30);
+        if (frame.Find("TitleText") is { } title) Move(title, half - 53);
+        if (frame.Find("ButtonClose") is { } close) Move(close, 57 - half);
+    }
+
+    private static void Move(Transform t, float y)
+    {
+        var rt = UiObject.RectOf(t.GameObject);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
     }
 }

@@ -152,4 +152,29 @@ public sealed class HeroWindowsSceneTests : IDisposable
         Assert.Contains(StatusText.Columned(string.Format(com.GetText("EquippedStrengthValue"), 19, 7, 12)), text, StringComparison.Ordinal);
         Assert.False(LabelAt(Root + "CanvasStatus/FrameStatus/StatusText").IsTextOverflowing);
     }
+
+    [Fact]
+    public void Status_card_fits_its_text_and_the_window_grows_with_the_bonuses()
+    {
+        Open("CanvasStatus", "FrameStatus");
+        const string frame = Root + "CanvasStatus/FrameStatus";
+        UiRect Rect(string path) => UiObject.RectOf(GameObject.Find(frame + path)!).WorldRect;
+        float plain = Rect("/StatusCard").Height;
+
+        // A weapon with all four bonus kinds: four more lines under the stats.
+        save.weapon = new EquipmentData
+        {
+            baseItemId = com.equipmentBaseData!.param[0].baseItemId, strength = 12, rarity = 3,
+            enchantList = new[] { 201, 202, 301, 302 }.Select(k => new EnchantEquipData { enchantKind = k, enchantValue = 4 }).ToList(),
+        };
+        GameObject.Find(Root + "CanvasStatus")!.GetComponent<StatusWindow>()!.ShowValue();
+        host.Step(1);
+        float full = Rect("/StatusCard").Height;
+        Assert.True(full > plain, $"the card did not grow with the bonus lines ({plain} then {full})");
+        Assert.False(LabelAt(frame + "/StatusText").IsTextOverflowing);
+        // The title above the card, the close button below it, both inside the frame.
+        var (outer, card) = (Rect(""), Rect("/StatusCard"));
+        Assert.True(Rect("/TitleText").Y >= card.YMax - 1 && Rect("/TitleText").YMax <= outer.YMax + 1);
+        Assert.True(Rect("/ButtonClose").YMax <= card.Y + 1 && Rect("/ButtonClose").Y >= outer.Y - 1);
+    }
 }
