@@ -45,7 +45,7 @@ public static class StageSceneBuilder
     /// How far the fog closes in the light graphic modes: everything past it is gone before the shorter draw
     /// distance would cut it off, so nothing pops in on the walk.
     /// </summary>
-    public const float LightFogEnd = 40f;
+    public const float LightFogEnd = 45f;
 
     /// <summary>The light graphic modes build a plainer stage: no small dressing, no point lights, a nearer fog and a thinner far ring.</summary>
     public static bool LightScenery(int graphicMode) => graphicMode is GraphicMode.light or GraphicMode.verylight;
@@ -59,7 +59,7 @@ public static class StageSceneBuilder
         RenderSettings.Fog = true;
         RenderSettings.FogColor = region.Fog;
         RenderSettings.FogEndDistance = plain ? MathF.Min(region.FogEnd, LightFogEnd) : region.FogEnd;
-        RenderSettings.FogStartDistance = plain ? MathF.Min(region.FogStart, LightFogEnd * 0.45f) : region.FogStart;
+        RenderSettings.FogStartDistance = plain ? MathF.Min(region.FogStart, LightFogEnd * 0.5f) : region.FogStart;
         RenderSettings.AmbientColor = region.Ambient;
 
         var boot = new GameObject("TestCommonData").AddComponent<TestCommonData>();
