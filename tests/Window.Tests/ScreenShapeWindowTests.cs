@@ -144,43 +144,11 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
     public void Fight_shows_the_gauges_and_the_hovered_button_at_every_shape(string name, string shape)
     {
         using var display = VirtualDisplay.StartOrSkip(output, 1920, 1200, false);
-        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
-        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
-        var folder = Path.Combine(AppContext.BaseDirectory, "screen-shapes");
-        Directory.CreateDirectory(folder);
-        var lines = new ConcurrentQueue<string>();
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { dll, "stage", "Heigen1", "--seed", "1", "--report" }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        var data = Path.Combine(Path.GetTempPath(), "soulcrown-fight-test-" + Guid.NewGuid().ToString("N"));
-        psi.Environment["XDG_DATA_HOME"] = data;
-        using var app = Process.Start(psi)!;
-        app.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
-        app.ErrorDataReceived += (_, _) => { };
-        app.BeginOutputReadLine();
-        app.BeginErrorReadLine();
+        var folder = ShapesFolder();
+        var (app, lines, data) = LaunchStage(display, "fight");
         try
         {
-            Assert.True(Wait.For(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
-                "the stage did not start\n" + string.Join("\n", lines));
-            var id = display.Run("xdotool", "search", "--name", "SoulCrown stage").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
-            id = id!.Trim();
-            display.Run("xdotool", "windowmove", id, "0", "0");
-            (int W, int H) want = (1280, 720);
-            if (shape.Length > 0)
-            {
-                var p = shape.Split('x');
-                want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
-                display.Run("xdotool", "windowsize", id, p[0], p[1]);
-            }
-            Assert.True(Wait.For(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
-                $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
+            var want = ResizeTo(display, app, lines, shape);
             var fit = CanvasFit.For(want.W, want.H, Reference);
             Assert.True(Wait.For(() => lines.Contains("status battleMonster"), 120, app), $"{name}: no fight began\n" + string.Join("\n", lines));
             Thread.Sleep(600);
@@ -202,10 +170,121 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            if (!app.HasExited) app.Kill(true);
-            app.WaitForExit();
-            try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Stop(app, data);
         }
+    }
+
+    // The rich layout: the view's frame on the right, the place's name plate over its middle, the log on the left above the menu buttons.
+    private static readonly UiRect RichNamePlate = new(948 + 40, 950 + 10, 640, 70);
+    private static readonly UiRect RichLogEmpty = new(420, 180, 240, 200);
+
+    public static TheoryData<string, string, string> ModeShapes => new()
+    {
+        { "16x9", "", "rich" }, { "16x10", "1280x800", "rich" }, { "4x3", "1024x768", "rich" }, { "21x9", "1680x720", "rich" },
+        { "small", "960x540", "rich" }, { "16x9", "", "light" }, { "4x3", "1024x768", "light" },
+    };
+
+    /// <summary>
+    /// The rich and light graphic modes at the window shapes. Rich: the place's name plate stands over the
+    /// free view and the log keeps a see-through backing, darker than the bright plains behind it. Light: the
+    /// frame layout of the normal mode. Pictures: screen-shapes/*-rich.png and *-light.png.
+    /// </summary>
+    [SkippableTheory]
+    [MemberData(nameof(ModeShapes))]
+    public void Rich_and_light_modes_keep_their_layout_at_every_shape(string name, string shape, string mode)
+    {
+        using var display = VirtualDisplay.StartOrSkip(output, 1920, 1200, false);
+        var folder = ShapesFolder();
+        var (app, lines, data) = LaunchStage(display, mode, "--mode", mode);
+        try
+        {
+            var want = ResizeTo(display, app, lines, shape);
+            var fit = CanvasFit.For(want.W, want.H, Reference);
+            Thread.Sleep(1500);
+            var pic = Shoot(display, folder, name, mode, want);
+            if (mode == "light")
+            {
+                var frame = fit.CanvasToScreen(ViewFrame);
+                int top = (int)MathF.Round(frame.Y);
+                int x0 = (int)(frame.X + frame.Width * 0.2f), x1 = (int)(frame.X + frame.Width * 0.8f);
+                int goldRow = Enumerable.Range(top - 1, 4).Max(y => pic.Count(x0, y, x1, y + 1, IsGold));
+                Assert.True(goldRow > (x1 - x0) / 2, $"{name}: the light mode's frame top edge is not at y {top} ({goldRow} of {x1 - x0} gold)");
+                AssertButtonDrawn(pic, fit.CanvasToScreen(MenuButton), name + " menu button");
+                return;
+            }
+            var plate = fit.CanvasToScreen(RichNamePlate);
+            int navy = pic.Count((int)plate.X, (int)plate.Y, (int)plate.XMax, (int)plate.YMax, c => c.B > c.R + 25 && c.R < 90);
+            int words = pic.Count((int)plate.X, (int)plate.Y, (int)plate.XMax, (int)plate.YMax, c => c.R > 200 && c.G > 200 && c.B > 200);
+            Assert.True(navy > plate.Width * plate.Height * 0.5f && words > 40, $"{name}: no name plate over the free view at {plate} ({navy} navy, {words} white)");
+            var log = fit.CanvasToScreen(RichLogEmpty);
+            double mean = pic.Mean((int)log.X, (int)log.Y, (int)log.XMax, (int)log.YMax);
+            Assert.True(mean < 115, $"{name}: the log has no backing at {log} (mean brightness {mean:F0})");
+            AssertButtonDrawn(pic, fit.CanvasToScreen(MenuButton), name + " menu button");
+        }
+        finally
+        {
+            Stop(app, data);
+        }
+    }
+
+    private static string ShapesFolder()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "screen-shapes");
+        Directory.CreateDirectory(folder);
+        return folder;
+    }
+
+    /// <summary>The launcher on Heigen1 with a throwaway data folder, reporting its state; waits for its window.</summary>
+    private static (Process App, ConcurrentQueue<string> Lines, string Data) LaunchStage(VirtualDisplay display, string what, params string[] extra)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
+        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
+        var lines = new ConcurrentQueue<string>();
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { dll, "stage", "Heigen1", "--seed", "1", "--report" }.Concat(extra)) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display.Display;
+        var data = Path.Combine(Path.GetTempPath(), $"soulcrown-{what}-test-" + Guid.NewGuid().ToString("N"));
+        psi.Environment["XDG_DATA_HOME"] = data;
+        var app = Process.Start(psi)!;
+        app.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        app.ErrorDataReceived += (_, _) => { };
+        app.BeginOutputReadLine();
+        app.BeginErrorReadLine();
+        Assert.True(Wait.For(() => lines.Any(l => l.StartsWith("screen ", StringComparison.Ordinal)), 120, app),
+            "the stage did not start\n" + string.Join("\n", lines));
+        return (app, lines, data);
+    }
+
+    /// <summary>Moves the window to the corner and gives it the shape ("" keeps 1280 × 720); returns its size once the game reports it.</summary>
+    private static (int W, int H) ResizeTo(VirtualDisplay display, Process app, ConcurrentQueue<string> lines, string shape)
+    {
+        var id = display.Run("xdotool", "search", "--name", "SoulCrown stage").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+        Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
+        id = id!.Trim();
+        display.Run("xdotool", "windowmove", id, "0", "0");
+        (int W, int H) want = (1280, 720);
+        if (shape.Length > 0)
+        {
+            var p = shape.Split('x');
+            want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+            display.Run("xdotool", "windowsize", id, p[0], p[1]);
+        }
+        Assert.True(Wait.For(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
+            $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
+        return want;
+    }
+
+    private static void Stop(Process app, string data)
+    {
+        if (!app.HasExited) app.Kill(true);
+        app.WaitForExit();
+        app.Dispose();
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
     // Mean blue of a button's fill along a row a third of the way down, left of its caption.
@@ -251,10 +330,17 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         return new Picture(raw.Bytes, size.W);
     }
 
-
     private sealed class Picture(byte[] rgb, int width)
     {
         public int Blue(int x, int y) => rgb[(y * width + x) * 3 + 2];
+
+        /// <summary>The mean of R, G and B over a rectangle.</summary>
+        public double Mean(int x0, int y0, int x1, int y1)
+        {
+            long sum = 0;
+            int n = Count(x0, y0, x1, y1, c => { sum += c.R + c.G + c.B; return true; });
+            return n == 0 ? 0 : sum / (3.0 * n);
+        }
 
         public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
         {

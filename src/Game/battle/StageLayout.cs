@@ -8,12 +8,15 @@ using SoulCrown.Engine.Ui;
 namespace SoulCrown.Battle;
 
 /// <summary>
-/// The rich mode's layout: the 3D view fills the screen, the panels lose their backgrounds and change sides
-/// (status and log on the left, the free view on the right), the clear and defeat buttons move to the middle
-/// of the free view and the log gives the menu buttons below it their room.
+/// The rich mode's layout: the 3D view fills the screen, the panels turn see-through and change sides
+/// (status and log on the left, the free view on the right), the name plate, the clear and defeat buttons
+/// move to the middle of the free view and the log gives the menu buttons below it their room.
 /// </summary>
 public static class StageLayout
 {
+    /// <summary>How much of a panel's backing is left over the full-screen view: enough to read white text on snow.</summary>
+    public const float GlassAlpha = 0.6f;
+
     public static void ApplyFullScreen(GameObject? enemyCanvas, GameObject? bossBanner)
     {
         var camGo = StageCamera.Main();
@@ -42,15 +45,20 @@ public static class StageLayout
             }
             left.AnchoredPosition = new Vector2(refWidth - w - x, left.AnchoredPosition.Y);
             if (leftGo.GetComponent<Image>() is { } img) img.Enabled = false;
-            // The clear and defeat buttons were centred on the view's frame: they follow it across.
+            // The clear and defeat buttons and the name plate were centred on the view's frame: they follow it across.
+            float shift = refWidth - w - 2 * x;
             var menu = GameObject.Find("/CanvasMenu", includeInactive: true)?.Transform;
             foreach (var name in new[] { "ButtonStageClear", "ButtonDied" })
             {
                 if (menu?.Find(name) is not RectTransform b) continue;
-                b.AnchoredPosition = new Vector2(b.AnchoredPosition.X + (refWidth - w - 2 * x), b.AnchoredPosition.Y);
+                b.AnchoredPosition = new Vector2(b.AnchoredPosition.X + shift, b.AnchoredPosition.Y);
+            }
+            if (enemyCanvas.FindChild("MonNameAnchor") is { } plate)
+            {
+                var p = UiObject.RectOf(plate);
+                p.AnchoredPosition = new Vector2(p.AnchoredPosition.X + shift, p.AnchoredPosition.Y);
             }
         }
-        enemyCanvas.FindChild("MonNameAnchor")?.SetActive(false);
 
         MoveToLeft(GameObject.Find("/CanvasHP/Frame", includeInactive: true));
         var textGo = GameObject.Find("CanvasBattleText/Frame/BattleText", includeInactive: true);
@@ -85,6 +93,6 @@ public static class StageLayout
         var rt = UiObject.RectOf(frame);
         float refWidth = Canvas.Of(frame)?.RootCanvas.ReferenceResolution.X ?? 1920f;
         rt.AnchoredPosition = new Vector2(rt.SizeDelta.X - refWidth, rt.AnchoredPosition.Y);
-        if (frame.GetComponent<Image>() is { } img) img.Enabled = false;
+        if (frame.GetComponent<Image>() is { } img) img.SetAlpha(GlassAlpha);
     }
 }

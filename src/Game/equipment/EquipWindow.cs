@@ -43,6 +43,8 @@ public sealed class EquipWindow : Behaviour
     private Image? ItemImage;
     private Label? ItemText;
     private Label? ItemText2;
+    private GameObject? ItemImageFrame;
+    private GameObject? DetailHint;
     private Button? ButtonEquip;
     private Button? ButtonSell;
     private Label? ButtonSellText;
@@ -127,6 +129,8 @@ public sealed class EquipWindow : Behaviour
         ItemImage = frameObj.FindChild("RightPanel/ItemImage")?.GetComponent<Image>();
         ItemText = frameObj.FindChild("RightPanel/ItemText")?.GetComponent<Label>();
         ItemText2 = frameObj.FindChild("RightPanel/ItemText2")?.GetComponent<Label>();
+        ItemImageFrame = frameObj.FindChild("RightPanel/ItemImageFrame");
+        DetailHint = frameObj.FindChild("RightPanel/DetailHint");
         ButtonEquip = frameObj.FindChild(MainButtonPaths[(int)procType])?.GetComponent<Button>();
         if (procType == ProcType.equip)
         {
@@ -330,6 +334,8 @@ public sealed class EquipWindow : Behaviour
             if (ButtonSellText is not null)
                 ButtonSellText.Text = com.GetText(item.sellLater ? "CancelSellLater" : "SellLater");
         }
+        DetailHint?.SetActive(false);
+        ItemImageFrame?.SetActive(true);
         if (ItemImage is not null)
         {
             ItemImage.GameObject.SetActive(true);
@@ -353,6 +359,8 @@ public sealed class EquipWindow : Behaviour
             ItemImage.Sprite = null;
             ItemImage.GameObject.SetActive(false);
         }
+        ItemImageFrame?.SetActive(false);
+        DetailHint?.SetActive(true);
         ButtonEquip?.GameObject.SetActive(false);
         if (procType == ProcType.equip)
             ButtonSell?.GameObject.SetActive(false);

@@ -37,6 +37,7 @@ public static class EquipWindowLayout
     private static readonly string[] TabIds = ["WinTabWeapon", "WinTabShield", "WinTabArmor", "WinTabHelmet"];
 
     private static readonly Color NewMark = Color.FromBytes(255, 214, 74);
+    private static readonly Color HintInk = Color.FromBytes(120, 96, 64);
 
     private static string T(string id) => HeroWindowLayouts.T(id);
 
@@ -147,26 +148,33 @@ public static class EquipWindowLayout
     private static void BuildRightPanel(Transform frame, EquipWindow window, ProcType job)
     {
         var right = UiObject.Create("RightPanel", frame, new Vector2(445, -40), new Vector2(780, 860)).Transform;
-        UiKit.Card(right, "DetailCard", new Vector2(0, 40), new Vector2(780, 780));
-        var picture = UiKit.Picture(right, "ItemImage", null, new Vector2(0, 300), new Vector2(190, 190));
+        // One card holds the item and the buttons that act on it.
+        UiKit.Card(right, "DetailCard", Vector2.Zero, new Vector2(780, 860));
+        var picture = UiKit.Picture(right, "ItemImage", null, new Vector2(0, 300), new Vector2(160, 160));
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var rim = UiKit.Panel(right, "ItemImageFrame", new Vector2(0, 300), new Vector2(214, 214));
+        var rim = UiKit.Panel(right, "ItemImageFrame", new Vector2(0, 300), new Vector2(182, 182));
         rim.Sprite = UiStyle.Frame;
         rim.RaycastTarget = false;
-        var title = UiKit.Text(right, "ItemText", "", new Vector2(0, 160), new Vector2(740, 70), 44, HorizontalAlign.Center);
+        var title = UiKit.Text(right, "ItemText", "", new Vector2(0, 172), new Vector2(740, 64), 42, HorizontalAlign.Center);
         title.VerticalAlign = VerticalAlign.Middle;
-        var body = UiKit.Text(right, "ItemText2", "", new Vector2(0, -115), new Vector2(720, 470), 33, outline: false);
+        var body = UiKit.Text(right, "ItemText2", "", new Vector2(0, -100), new Vector2(720, 460), 32, outline: false);
         body.LineSpacing = 2;
+        // Until a row is picked the card says what it is for instead of standing empty.
+        var hint = HeroWindowLayouts.Translated(
+            UiKit.Text(right, "DetailHint", "", new Vector2(0, 40), new Vector2(680, 200), 36, HorizontalAlign.Center, outline: false), "WinDetailHint");
+        hint.VerticalAlign = VerticalAlign.Middle;
+        hint.Color = HintInk;
+        hint.GameObject.SetActive(false);
 
-        var at = new Vector2(0, -400);
-        var size = new Vector2(420, 96);
+        var at = new Vector2(0, -380);
+        var size = new Vector2(420, 84);
         switch (job)
         {
             case ProcType.equip:
-                var layout = UiObject.Create("Layout", right, at, new Vector2(780, 96)).Transform;
-                HeroWindowLayouts.Button(layout, "ButtonEquipThis", "WinEquipThis", new Vector2(-200, 0), new Vector2(360, 96), window.OnClickEquipThisButton);
-                UiKit.Button(layout, "ButtonSell", T("SellLater"), new Vector2(200, 0), new Vector2(360, 96), window.OnClickSellButton, fontSize: 34);
+                var layout = UiObject.Create("Layout", right, at, new Vector2(780, 84)).Transform;
+                HeroWindowLayouts.Button(layout, "ButtonEquipThis", "WinEquipThis", new Vector2(-180, 0), new Vector2(330, 84), window.OnClickEquipThisButton);
+                UiKit.Button(layout, "ButtonSell", T("SellLater"), new Vector2(180, 0), new Vector2(330, 84), window.OnClickSellButton, fontSize: 34);
                 break;
             case ProcType.weaponBuy:
                 HeroWindowLayouts.Button(right, "ButtonBuy", "WinBuy", at, size, window.OnClickBuyButton);

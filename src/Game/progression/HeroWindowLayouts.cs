@@ -76,7 +76,9 @@ public static class HeroWindowLayouts
         window.skillUpSe = Sound(SkillUpSePath);
         window.skillDownSe = Sound(SkillDownSePath);
 
-        Title(frame, "WinLevelUpTitle", 420);
+        var title = Title(frame, "WinLevelUpTitle", 420);
+        // The burst lies behind the level card, so the new level reads through it.
+        BuildLevelUpEffect(frame, title.GameObject);
         UiKit.Card(frame, "LevelCard", new Vector2(-250, 268), new Vector2(600, 170));
         var level = UiKit.Text(frame, "LevelText", "", new Vector2(-250, 306), new Vector2(540, 70), 48, HorizontalAlign.Left, outline: false);
         level.VerticalAlign = VerticalAlign.Middle;
@@ -93,7 +95,6 @@ public static class HeroWindowLayouts
 
         slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -420), new Vector2(380, 92), window.OnClickClose);
 
-        BuildLevelUpEffect(root);
         BuildHelp(root, window, sortingOrder + 5);
         return window;
     }
@@ -129,25 +130,28 @@ public static class HeroWindowLayouts
     }
 
     /// <summary>
-    /// A burst of golden rays and sparkles beside the window (its children are mirrored at random on each level-up),
-    /// with the banner kept outside the fan so its letters never mirror.
+    /// A burst of golden rays and sparkles from behind the level card (its children are mirrored at random on
+    /// each level-up), with the banner standing in for the window title while it plays, kept outside the fan
+    /// so its letters never mirror.
     /// </summary>
-    private static void BuildLevelUpEffect(Transform root)
+    private static void BuildLevelUpEffect(Transform frame, GameObject title)
     {
         var at = new Vector2(-250, 268);
-        var effect = UiObject.Create(LevelUpWindow.EffectName, root, at, new Vector2(10, 10));
+        var effect = UiObject.Create(LevelUpWindow.EffectName, frame, at, new Vector2(10, 10));
         Burst(effect, "Glow", HeroWindowArt.GlowSprite, Vector2.Zero, 520);
         Burst(effect, "Burst", HeroWindowArt.BurstSprite, Vector2.Zero, 760);
-        Burst(effect, "Sparkle0", HeroWindowArt.SparkleSprite, new Vector2(-250, 70), 90);
-        Burst(effect, "Sparkle1", HeroWindowArt.SparkleSprite, new Vector2(240, 95), 70);
-        Burst(effect, "Sparkle2", HeroWindowArt.SparkleSprite, new Vector2(190, -85), 110);
-        Burst(effect, "Sparkle3", HeroWindowArt.SparkleSprite, new Vector2(-170, -90), 60);
-        var banner = UiKit.Text(root, "LevelUpBanner", "LEVEL UP!", at, new Vector2(640, 130), 88, HorizontalAlign.Center);
+        Burst(effect, "Sparkle0", HeroWindowArt.SparkleSprite, new Vector2(-330, 70), 90);
+        Burst(effect, "Sparkle1", HeroWindowArt.SparkleSprite, new Vector2(320, 95), 70);
+        Burst(effect, "Sparkle2", HeroWindowArt.SparkleSprite, new Vector2(300, -85), 110);
+        Burst(effect, "Sparkle3", HeroWindowArt.SparkleSprite, new Vector2(-320, -90), 60);
+        var banner = UiKit.Text(frame, "LevelUpBanner", "LEVEL UP!", new Vector2(0, 420), new Vector2(900, 130), 80, HorizontalAlign.Center);
         banner.VerticalAlign = VerticalAlign.Middle;
         banner.Color = Color.FromBytes(255, 226, 110);
         banner.OutlineWidth = 5;
         banner.GameObject.SetActive(false);
-        effect.GameObject.AddComponent<LevelUpEffectAnimator>().banner = banner.GameObject;
+        var animator = effect.GameObject.AddComponent<LevelUpEffectAnimator>();
+        animator.banner = banner.GameObject;
+        animator.title = title;
     }
 
     private static void Burst(RectTransform effect, string name, Sprite sprite, Vector2 pos, float size)
@@ -160,16 +164,46 @@ public static class HeroWindowLayouts
     public static StatusWindow BuildStatus(Transform? parent, int sortingOrder = 100)
     {
         var canvas = UiKit.Canvas("CanvasStatus", sortingOrder, parent);
-        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, 1050));
+        var frameImg = UiKit.Panel(canvas.Transform, "FrameStatus", Vector2.Zero, new Vector2(1100, StatusCardMax + StatusChrome));
         var slide = frameImg.GameObject.AddComponent<TrasitionWindow>();
         var window = canvas.GameObject.AddComponent<StatusWindow>();
         var frame = frameImg.Transform;
         Title(frame, "WinStatusTitle", 472);
         // Room for sixteen lines: the stats, an empty line, four bonuses and two bonus end times.
-        UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, 840));
-        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, 810), 31, outline: false);
-        text.LineSpacing = 2;
+        UiKit.Card(frame, "StatusCard", new Vector2(0, 12), new Vector2(1020, StatusCardMax));
+        var text = UiKit.Text(frame, "StatusText", "", new Vector2(0, 12), new Vector2(960, StatusCardMax - 30), 33, outline: false);
+        text.LineSpacing = 4;
+        text.VerticalAlign = VerticalAlign.Middle;
         slide.closeButton = Button(frame, "ButtonClose", "WinClose", new Vector2(0, -468), new Vector2(380, 88), window.OnClickClose);
+        FitStatus(frame);
         return window;
+    }
+
+    private const float StatusCardMax = 840f;
+    private const float StatusCardMin = 470f;
+    // The frame round the card: the title above it, the close button below.
+    private const float StatusChrome = 210f;
+
+    /// <summary>
+    /// Fits the status card, and the window round it, to the text it holds, so a hero without bonuses gets a
+    /// shorter window instead of a card half empty.
+    /// </summary>
+    public static void FitStatus(Transform frame)
+    {
+        var text = frame.Find("StatusText")?.GameObject.GetComponent<Label>();
+        if (text is null) return;
+        float card = Math.Clamp(MathF.Ceiling(text.PreferredHeight) + 60f, StatusCardMin, StatusCardMax);
+        float half = (card + StatusChrome) * 0.5f;
+        UiObject.RectOf(frame.GameObject).SizeDelta = new Vector2(1100, card + StatusChrome);
+        UiObject.RectOf(frame.Find("StatusCard")!.GameObject).SizeDelta = new Vector2(1020, card);
+        UiObject.RectOf(text.GameObject).SizeDelta = new Vector2(960, card - 30);
+        if (frame.Find("TitleText") is { } title) Move(title, half - 53);
+        if (frame.Find("ButtonClose") is { } close) Move(close, 57 - half);
+    }
+
+    private static void Move(Transform t, float y)
+    {
+        var rt = UiObject.RectOf(t.GameObject);
+        rt.AnchoredPosition = new Vector2(rt.AnchoredPosition.X, y);
     }
 }

@@ -16,6 +16,9 @@ public sealed class LevelUpEffectAnimator : Behaviour
     /// <summary>The banner shown with the burst; it lies outside the effect so it is never mirrored.</summary>
     public GameObject? banner;
 
+    /// <summary>The window title the banner stands in for while it shows.</summary>
+    public GameObject? title;
+
     private readonly List<Graphic> graphics = new();
     private readonly List<float> baseAlpha = new();
     private float time = -1;
@@ -33,11 +36,22 @@ public sealed class LevelUpEffectAnimator : Behaviour
         if (banner is not null)
         {
             banner.SetActive(true);
+            title?.SetActive(false);
             graphics.AddRange(banner.GetComponentsInChildren<Graphic>(includeInactive: true));
         }
         foreach (var g in graphics)
             baseAlpha.Add(g.Color.A < 0.01f ? 1f : g.Color.A);
         Apply(0);
+    }
+
+    // Closed mid-burst: the title comes back and the banner goes, so the next opening reads right.
+    public override void OnDisable()
+    {
+        if (time < 0)
+            return;
+        time = -1;
+        banner?.SetActive(false);
+        title?.SetActive(true);
     }
 
     public override void Update()
@@ -49,6 +63,7 @@ public sealed class LevelUpEffectAnimator : Behaviour
         {
             time = -1;
             banner?.SetActive(false);
+            title?.SetActive(true);
             GameObject.SetActive(false);
             return;
         }

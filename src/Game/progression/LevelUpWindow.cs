@@ -93,7 +93,7 @@ public sealed class LevelUpWindow : Behaviour
             paramImageHatena[i] = FindPart<Image>(basePath + "/Layout/ButtonHatena");
         }
 
-        levelUpEffect = GameObject.FindChild(EffectName);
+        levelUpEffect = GameObject.FindChild("FrameLevelUp/" + EffectName);
         levelUpEffect?.SetActive(false);
 
         mapSceneManager = GameObject.Find("/MapSceneManager")?.GetComponent<IMapStatusPanel>();

@@ -13,12 +13,15 @@ public static class StatusText
 
     private static string F(string format, params object[] args) => string.Format(CultureInfo.InvariantCulture, format, args);
 
+    /// <summary>Where the stat values start: one column for every stat, whatever its name's width.</summary>
+    public const string ValueColumn = "<pos=5em>";
+
     /// <summary>Builds the text from the saved game and a status computed just before.</summary>
     public static string Build(SaveData save, CharStatus st)
     {
-        string text = RichTextParser.Escape(save.name) + "\n" + F(T("LevelValue"), save.level) + "\n" + T("Hp") + "   " + save.hp.ToString(CultureInfo.InvariantCulture);
+        string text = RichTextParser.Escape(save.name) + "\n" + F(T("LevelValue"), save.level) + "\n" + T("Hp") + ValueColumn + save.hp.ToString(CultureInfo.InvariantCulture);
         CreateEquippedText("HpMax", "EquippedHpMax", save.hpMax, st.finalHpMax, ref text);
-        text += "\n" + F(T("VitalityValue"), save.vitality);
+        text += "\n" + Columned(F(T("VitalityValue"), save.vitality));
         CreateEquippedText("StrengthValue", "EquippedStrengthValue", save.strength, st.finalStrength, ref text);
         CreateEquippedText("DefenseValue", "EquippedDefenseValue", save.defense, st.finalDefense, ref text);
         CreateEquippedText("IqValue", "EquippedIqValue", save.iq, st.finalIq, ref text);
@@ -43,12 +46,27 @@ public static class StatusText
     public static void CreateEquippedText(string t1, string t2, long baseValue, long finalValue, ref string text)
     {
         if (baseValue != finalValue)
-            text += "\n" + F(T(t2), finalValue, baseValue, finalValue - baseValue);
+            text += "\n" + Columned(F(T(t2), finalValue, baseValue, finalValue - baseValue));
         else if (!T(t1).Contains("{0}", StringComparison.Ordinal))
-            text += "\n" + T(t1) + "   " + finalValue.ToString(CultureInfo.InvariantCulture);
+            text += "\n" + T(t1) + ValueColumn + finalValue.ToString(CultureInfo.InvariantCulture);
         else
-            text += "\n" + F(T(t1), finalValue);
+            text += "\n" + Columned(F(T(t1), finalValue));
     }
+
+    /// <summary>
+    /// A "name, gap, value" line with the gap (spaces of either width, as the texts pad the names) turned
+    /// into the value column; a line without a gap stays as it is.
+    /// </summary>
+    public static string Columned(string line)
+    {
+        int i = line.IndexOfAny(Gap);
+        if (i <= 0) return line;
+        int j = i;
+        while (j < line.Length && Array.IndexOf(Gap, line[j]) >= 0) j++;
+        return j == line.Length ? line : line[..i] + ValueColumn + line[j..];
+    }
+
+    private static readonly char[] Gap = [' ', '\u3000'];
 
     private static void AppendBonus(StringBuilder sb, float value, string id)
     {

@@ -27,7 +27,10 @@ public sealed class StatusWindow : Behaviour
         var status = HeroWindowServices.Status;
         status.CalcFinalStatus();
         if (statusText is not null)
+        {
             statusText.Text = StatusText.Build(com.saveData, status);
+            if (frame is not null) HeroWindowLayouts.FitStatus(frame.Transform);
+        }
     }
 
     public static void CreateEquippedText(string t1, string t2, long b, long f, ref string text) =>

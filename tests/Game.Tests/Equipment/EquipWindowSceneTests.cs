@@ -154,6 +154,34 @@ public sealed class EquipWindowSceneTests : IDisposable
         Assert.Null(w.ShowItem);
     }
 
+    [Theory]
+    [InlineData("/CommonCanvas/CanvasEquip", "FrameEquip", "Layout/ButtonEquipThis")]
+    [InlineData("/CommonCanvas/CanvasEquip", "FrameEquip", "Layout/ButtonSell")]
+    [InlineData("/CanvasWeaponSell", "FrameWeaponSell", "ButtonSell")]
+    public void The_detail_card_says_what_to_do_until_a_row_is_picked_and_holds_its_buttons(string canvas, string frameName, string button)
+    {
+        save.weapon = null;
+        save.equipmentList = [Item("W01", 3), Item("W02", 8)];
+        Window(canvas).townManager = town;
+        Open(canvas);
+        host.ClickObject(canvas + "/" + frameName + "/LeftPanel/LayoutKind/ButtonWeapon");
+        string right = canvas + "/" + frameName + "/RightPanel/";
+
+        Assert.NotNull(GameObject.Find(right + "DetailHint"));
+        Assert.Equal(com.GetText("WinDetailHint"), LabelAt(right + "DetailHint").Text);
+        Assert.Null(GameObject.Find(right + "ItemImageFrame"));
+        Assert.Null(GameObject.Find(right + button));
+
+        ClickRow(canvas + "/" + frameName, 0);
+        Assert.Null(GameObject.Find(right + "DetailHint"));
+        Assert.NotNull(GameObject.Find(right + "ItemImageFrame"));
+        var card = UiObject.RectOf(GameObject.Find(right + "DetailCard")!).WorldRect;
+        var b = UiObject.RectOf(GameObject.Find(right + button)!).WorldRect;
+        Assert.True(b.X >= card.X && b.XMax <= card.XMax && b.Y >= card.Y && b.YMax <= card.YMax, $"{button} {b} is not inside the card {card}");
+        var body = UiObject.RectOf(GameObject.Find(right + "ItemText2")!).WorldRect;
+        Assert.False(body.Overlaps(b), "the item text runs under the buttons");
+    }
+
     [Fact]
     public void Closing_releases_the_cloned_rows_and_the_icons()
     {

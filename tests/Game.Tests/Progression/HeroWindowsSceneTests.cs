@@ -62,7 +62,7 @@ public sealed class HeroWindowsSceneTests : IDisposable
         Assert.Equal(save.vitality * 8L, save.hpMax);
         Assert.Equal(save.hpMax, save.hp);
         Assert.Equal("レベル 2", LabelAt(frame + "LevelText").Text);
-        Assert.True(GameObject.Find(Root + "CanvasLevelUp/" + LevelUpWindow.EffectName) is not null);
+        Assert.True(GameObject.Find(frame + LevelUpWindow.EffectName) is not null);
 
         int vit = save.vitality;
         host.ClickObject(frame + "SkillLayout/VitalityText/Layout/ButtonPlus");
@@ -113,14 +113,68 @@ public sealed class HeroWindowsSceneTests : IDisposable
     }
 
     [Fact]
+    public void Level_up_banner_takes_the_title_row_while_it_plays_and_leaves_the_level_text_clear()
+    {
+        save.soul = 1000;
+        Open("CanvasLevelUp", "FrameLevelUp");
+        const string frame = Root + "CanvasLevelUp/FrameLevelUp/";
+        host.ClickObject(frame + "ButtonLevelPlus");
+        host.Step(6);
+        var banner = GameObject.Find(frame + "LevelUpBanner")!;
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.Null(GameObject.Find(frame + "TitleText"));
+        var card = UiObject.RectOf(GameObject.Find(frame + "LevelCard")!).WorldRect;
+        Assert.False(UiObject.RectOf(banner).WorldRect.Overlaps(card), "the banner covers the level card");
+
+        host.Step(90); // the burst runs 1.4 s
+        Assert.False(banner.ActiveInHierarchy);
+        Assert.NotNull(GameObject.Find(frame + "TitleText"));
+
+        // Closed in the middle of a burst: the next opening shows the title, not a stuck banner.
+        host.ClickObject(frame + "ButtonLevelPlus");
+        host.Step(3);
+        GameObject.Find(frame)!.GetComponent<TrasitionWindow>()!.HideWindow();
+        host.Step(40);
+        GameObject.Find(Root + "CanvasLevelUp", includeInactive: true)!.FindChild("FrameLevelUp")!.GetComponent<TrasitionWindow>()!.ShowWindow();
+        host.Step(25);
+        Assert.NotNull(GameObject.Find(frame + "TitleText"));
+        Assert.Null(GameObject.Find(frame + "LevelUpBanner"));
+    }
+
+    [Fact]
     public void Status_window_shows_the_hero_with_equipped_values()
     {
         save.weapon = new EquipmentData { baseItemId = com.equipmentBaseData!.param[0].baseItemId, strength = 12, rarity = 0 };
         save.weapon.markNew = false;
         Open("CanvasStatus", "FrameStatus");
         string text = LabelAt(Root + "CanvasStatus/FrameStatus/StatusText").Text;
-        Assert.StartsWith("アルト\nレベル 1\nHP   112", text, StringComparison.Ordinal);
-        Assert.Contains(string.Format(com.GetText("EquippedStrengthValue"), 19, 7, 12), text, StringComparison.Ordinal);
+        Assert.StartsWith("アルト\nレベル 1\nHP" + StatusText.ValueColumn + "112", text, StringComparison.Ordinal);
+        Assert.Contains(StatusText.Columned(string.Format(com.GetText("EquippedStrengthValue"), 19, 7, 12)), text, StringComparison.Ordinal);
         Assert.False(LabelAt(Root + "CanvasStatus/FrameStatus/StatusText").IsTextOverflowing);
+    }
+
+    [Fact]
+    public void Status_card_fits_its_text_and_the_window_grows_with_the_bonuses()
+    {
+        Open("CanvasStatus", "FrameStatus");
+        const string frame = Root + "CanvasStatus/FrameStatus";
+        UiRect Rect(string path) => UiObject.RectOf(GameObject.Find(frame + path)!).WorldRect;
+        float plain = Rect("/StatusCard").Height;
+
+        // A weapon with all four bonus kinds: four more lines under the stats.
+        save.weapon = new EquipmentData
+        {
+            baseItemId = com.equipmentBaseData!.param[0].baseItemId, strength = 12, rarity = 3,
+            enchantList = new[] { 201, 202, 301, 302 }.Select(k => new EnchantEquipData { enchantKind = k, enchantValue = 4 }).ToList(),
+        };
+        GameObject.Find(Root + "CanvasStatus")!.GetComponent<StatusWindow>()!.ShowValue();
+        host.Step(1);
+        float full = Rect("/StatusCard").Height;
+        Assert.True(full > plain, $"the card did not grow with the bonus lines ({plain} then {full})");
+        Assert.False(LabelAt(frame + "/StatusText").IsTextOverflowing);
+        // The title above the card, the close button below it, both inside the frame.
+        var (outer, card) = (Rect(""), Rect("/StatusCard"));
+        Assert.True(Rect("/TitleText").Y >= card.YMax - 1 && Rect("/TitleText").YMax <= outer.YMax + 1);
+        Assert.True(Rect("/ButtonClose").YMax <= card.Y + 1 && Rect("/ButtonClose").Y >= outer.Y - 1);
     }
 }

@@ -62,7 +62,7 @@ public sealed class StatusTextTests : IDisposable
     {
         var s = Hero();
         Assert.Equal(
-            "アルト\nレベル 3\nHP   100\n最大HP   112\n体力 14\n攻撃 20\n防御 7\n知力 3\n運 3\n",
+            "アルト\nレベル 3\nHP<pos=5em>100\n最大HP<pos=5em>112\n体力<pos=5em>14\n攻撃<pos=5em>20\n防御<pos=5em>7\n知力<pos=5em>3\n運<pos=5em>3\n",
             StatusText.Build(s, Plain(s)));
     }
 
@@ -81,7 +81,7 @@ public sealed class StatusTextTests : IDisposable
         s.adBuffTime = 20240101090005;
 
         Assert.Equal(
-            "アルト\nレベル 3\nHP   100\n最大HP 130 (112+18)\n体力 14\n攻撃 32 (20+12)\n防御 7\n知力 3\n運 3\n" +
+            "アルト\nレベル 3\nHP<pos=5em>100\n最大HP<pos=5em>130 (112+18)\n体力<pos=5em>14\n攻撃<pos=5em>32 (20+12)\n防御<pos=5em>7\n知力<pos=5em>3\n運<pos=5em>3\n" +
             "\n勝利時回復 5%\nゴールド +12.5%\n広告 +20% 9:00:05まで\n宿 +12% 18:45:02まで",
             StatusText.Build(s, st));
     }
@@ -92,17 +92,27 @@ public sealed class StatusTextTests : IDisposable
         var s = Hero();
         s.innBuffPer = 112;
         s.adBuffTime = 20240101090005;
-        Assert.EndsWith("運 3\n", StatusText.Build(s, Plain(s)), StringComparison.Ordinal);
+        Assert.EndsWith("運<pos=5em>3\n", StatusText.Build(s, Plain(s)), StringComparison.Ordinal);
     }
 
     [Theory]
-    [InlineData("HpMax", 50, 50, "\n最大HP   50")]
-    [InlineData("StrengthValue", 20, 20, "\n攻撃 20")]
-    [InlineData("StrengthValue", 20, 15, "\n攻撃 15 (20+-5)")]
+    [InlineData("HpMax", 50, 50, "\n最大HP<pos=5em>50")]
+    [InlineData("StrengthValue", 20, 20, "\n攻撃<pos=5em>20")]
+    [InlineData("StrengthValue", 20, 15, "\n攻撃<pos=5em>15 (20+-5)")]
     public void One_stat_line(string label, long baseValue, long finalValue, string line)
     {
         string text = "x";
         StatusText.CreateEquippedText(label, "Equipped" + label, baseValue, finalValue, ref text);
         Assert.Equal("x" + line, text);
     }
+
+    [Theory]
+    [InlineData("知力\u3000\u3000{0}", "知力<pos=5em>{0}")]
+    [InlineData("最大HP\u3000439（416+23）", "最大HP<pos=5em>439（416+23）")]
+    [InlineData("運 3", "運<pos=5em>3")]
+    [InlineData("・獲得ソウル+8%", "・獲得ソウル+8%")]
+    [InlineData("名前だけ\u3000", "名前だけ\u3000")]
+    [InlineData("\u3000先頭が空き", "\u3000先頭が空き")]
+    public void A_stat_line_puts_its_value_in_the_column(string line, string columned) =>
+        Assert.Equal(columned, StatusText.Columned(line));
 }

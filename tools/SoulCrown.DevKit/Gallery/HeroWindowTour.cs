@@ -56,6 +56,7 @@ public sealed class HeroWindowTour : Behaviour
         HeroWindowGallery.Open(2);
         yield return slide;
         var equip = Window<EquipWindow>("/CommonCanvas/CanvasEquip");
+        yield return Shot("equip-empty");
         equip.OnClickEquipment(1);
         yield return Shot("equip");
         equip.OnClickEquipKind((int)EquipKind.Helmet);

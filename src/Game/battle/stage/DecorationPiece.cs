@@ -38,6 +38,9 @@ public sealed class DecorationPiece
     /// <summary>The piece's own values for named colours; a region's colour of the same name wins.</summary>
     public Dictionary<string, Color> Defaults { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Small dressing (grass, embers, candles) the light graphics leave out.</summary>
+    public bool Detail { get; set; }
+
     /// <summary>True when the piece lights up in a region with lights.</summary>
     public bool HasGlow => Steps.Any(s => s is Glow);
 }

@@ -8,21 +8,20 @@ namespace SoulCrown.Battle;
 /// <summary>
 /// What stands round a stage in the distance, by the region's far shape: mountains, cloud banks, castle
 /// walls with towers and a gate, a cave's walls, ceiling and water, dunes, cliffs or spires. Drawn by the
-/// background camera only, never fogged.
+/// background camera only, never fogged. The plain ring of the light modes has half the pieces.
 /// </summary>
 internal static class FarRing
 {
-    public static void Build(PathLayout layout, StageRegion region, int layer)
+    public static void Build(PathLayout layout, StageRegion region, int layer, bool plain = false)
     {
         var far = new GameObject("Far") { Layer = layer };
         var rng = new RandomGenerator(layout.Points.Count * 7919 + (int)layout.Length);
-        float reach = 0;
-        foreach (var p in layout.Points) reach = MathF.Max(reach, new Vector2(p.X, p.Z).Length());
+        float reach = Reach(layout);
         switch (region.FarShape)
         {
             case FarShape.wall: Walls(far, region, rng, MathF.Max(70f, reach + 30f), layer); break;
-            case FarShape.cave: Cave(far, region, rng, MathF.Max(60f, reach + 25f), layer); break;
-            default: Ring(far, region, rng, layer); break;
+            case FarShape.cave: Cave(far, region, rng, MathF.Max(70f, reach + CaveLake), layer, plain); break;
+            default: Ring(far, region, rng, layer, plain); break;
         }
     }
 
@@ -42,9 +41,9 @@ internal static class FarRing
     }
 
     // Mountains, cloud banks, dunes, cliffs or spires in a ring far off.
-    private static void Ring(GameObject far, StageRegion region, RandomGenerator rng, int layer)
+    private static void Ring(GameObject far, StageRegion region, RandomGenerator rng, int layer, bool plain)
     {
-        int n = region.FarShape == FarShape.spire ? 44 : 28;
+        int n = (region.FarShape == FarShape.spire ? 44 : 28) / (plain ? 2 : 1);
         for (int i = 0; i < n; i++)
         {
             float a = i * MathF.Tau / n + rng.Range(-0.05f, 0.05f);
@@ -120,8 +119,16 @@ internal static class FarRing
         Part(far, "KeepRoof", PrimitiveType.Pyramid, keepAt + new Vector3(0, 70f, 0), new Vector3(44f, 22f, 34f), roof, layer);
     }
 
-    // A cave: rock walls all round, a low ceiling hung with stalactites, and glowing water beyond the floor.
-    private static void Cave(GameObject far, StageRegion region, RandomGenerator rng, float r, int layer)
+    /// <summary>How high a cave's ceiling hangs: low enough to close the top of the view a short way ahead.</summary>
+    public const float CaveCeiling = 14f;
+
+    /// <summary>How far a cave's walls stand beyond the walk: the lake lies between.</summary>
+    public const float CaveLake = 45f;
+
+    // A cave: rock walls all round, a low ceiling hung with stalactites, and glowing water round the floor.
+    // The cave has no sun to speak of, so the ceiling and the stalactites carry their own dim light (the
+    // water's glow on the rock) instead of going black.
+    private static void Cave(GameObject far, StageRegion region, RandomGenerator rng, float r, int layer, bool plain)
     {
         var rock = region.Far;
         var glow = region.FarCap ?? new Color(0.2f, 0.75f, 0.85f);
@@ -133,15 +140,38 @@ internal static class FarRing
             Part(far, "Rock" + i, PrimitiveType.Sphere, new Vector3(MathF.Cos(a) * rr, 8f, MathF.Sin(a) * rr),
                 new Vector3(rng.Range(30f, 50f), rng.Range(40f, 60f), rng.Range(30f, 50f)), Color.Lerp(rock, region.Fog, rng.Range(0f, 0.3f)), layer);
         }
-        Part(far, "Ceiling", PrimitiveType.Box, new Vector3(0, 24f, 0), new Vector3(r * 2.6f, 2f, r * 2.6f), Color.Lerp(rock, Color.Black, 0.3f), layer);
-        for (int i = 0; i < 90; i++)
+        var lit = Color.Lerp(rock, glow, 0.12f);
+        Part(far, "Ceiling", PrimitiveType.Box, new Vector3(0, CaveCeiling + 1f, 0), new Vector3(r * 2.6f, 2f, r * 2.6f), Color.Lerp(lit, Color.Black, 0.25f), layer)
+            .Unlit = true;
+        for (int i = 0, count = plain ? 40 : 90; i < count; i++)
         {
             float a = rng.Range(0f, MathF.Tau), d = MathF.Sqrt(rng.Range(0.02f, 1f)) * r * 1.2f;
-            float len = rng.Range(3f, 9f);
-            Part(far, "Stalactite" + i, PrimitiveType.Cone, new Vector3(MathF.Cos(a) * d, 23f - len * 0.5f, MathF.Sin(a) * d),
-                new Vector3(len * 0.35f, len, len * 0.35f), Color.Lerp(rock, region.Fog, rng.Range(0f, 0.4f)), layer, new Vector3(180, 0, 0));
+            float len = rng.Range(3f, 8f);
+            Part(far, "Stalactite" + i, PrimitiveType.Cone, new Vector3(MathF.Cos(a) * d, CaveCeiling - len * 0.5f, MathF.Sin(a) * d),
+                new Vector3(len * 0.35f, len, len * 0.35f), Color.Lerp(lit, Color.White, rng.Range(0.08f, 0.22f)), layer, new Vector3(180, 0, 0)).Unlit = true;
         }
-        var water = Part(far, "Water", PrimitiveType.Box, new Vector3(0, -0.6f, 0), new Vector3(r * 2.6f, 0.2f, r * 2.6f), glow, layer);
+        var water = Part(far, "Water", PrimitiveType.Box, new Vector3(0, -0.2f, 0), new Vector3(r * 2.6f, 0.2f, r * 2.6f), glow, layer);
         water.Unlit = true;
+        // Brighter patches where the light catches the water, out on the lake between the floor and the walls.
+        for (int i = 0, count = plain ? 6 : 14; i < count; i++)
+        {
+            float a = rng.Range(0f, MathF.Tau), d = r - CaveLake * rng.Range(0.25f, 0.8f);
+            Part(far, "Shine" + i, PrimitiveType.Cylinder, new Vector3(MathF.Cos(a) * d, -0.05f, MathF.Sin(a) * d),
+                new Vector3(rng.Range(4f, 9f), 0.05f, rng.Range(2f, 4f)), Color.Lerp(glow, Color.White, 0.45f), layer, new Vector3(0, rng.Range(0f, 180f), 0))
+                .Unlit = true;
+        }
+    }
+
+    /// <summary>
+    /// Half the side of the floor a cave's walk stands on: the path with a margin, so the water shows
+    /// round it instead of lying hidden under a floor as wide as the open regions' ground.
+    /// </summary>
+    public static float CaveFloorHalf(PathLayout layout) => Reach(layout) + 6f;
+
+    private static float Reach(PathLayout layout)
+    {
+        float reach = 0;
+        foreach (var p in layout.Points) reach = MathF.Max(reach, new Vector2(p.X, p.Z).Length());
+        return reach;
     }
 }

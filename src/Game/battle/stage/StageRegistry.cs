@@ -73,6 +73,9 @@ public sealed class StageRegistry
                         piece = new DecorationPiece(f.Word());
                         if (!reg.pieces.TryAdd(piece.Name, piece)) throw new FormatException($"piece \"{piece.Name}\" is defined twice");
                         break;
+                    case "detail" when piece != null:
+                        piece.Detail = true;
+                        break;
                     case "colour" when piece != null:
                         piece.Defaults[f.Word()] = Hex(f.Word());
                         break;

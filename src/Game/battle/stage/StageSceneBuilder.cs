@@ -41,15 +41,25 @@ public static class StageSceneBuilder
         return StageDefinition.Parse(path, ResourceLoader.Load<TextAsset>(path).Text, registry ?? StageRegistry.Load());
     }
 
+    /// <summary>
+    /// How far the fog closes in the light graphic modes: everything past it is gone before the shorter draw
+    /// distance would cut it off, so nothing pops in on the walk.
+    /// </summary>
+    public const float LightFogEnd = 45f;
+
+    /// <summary>The light graphic modes build a plainer stage: no small dressing, no point lights, a nearer fog and a thinner far ring.</summary>
+    public static bool LightScenery(int graphicMode) => graphicMode is GraphicMode.light or GraphicMode.verylight;
+
     public static void Build(StageDefinition def, StageRegistry? registry = null)
     {
         registry ??= StageRegistry.Load();
         var region = registry.Region(def.Region);
         var layout = new PathLayout(def.Points);
+        bool plain = LightScenery(CommonData.GetInstance().saveAppData.graphicMode);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = region.Fog;
-        RenderSettings.FogStartDistance = region.FogStart;
-        RenderSettings.FogEndDistance = region.FogEnd;
+        RenderSettings.FogEndDistance = plain ? MathF.Min(region.FogEnd, LightFogEnd) : region.FogEnd;
+        RenderSettings.FogStartDistance = plain ? MathF.Min(region.FogStart, LightFogEnd * 0.5f) : region.FogStart;
         RenderSettings.AmbientColor = region.Ambient;
 
         var boot = new GameObject("TestCommonData").AddComponent<TestCommonData>();
@@ -65,22 +75,23 @@ public static class StageSceneBuilder
         light.Intensity = region.SunIntensity;
 
         BuildGround(layout, region);
-        BuildFar(layout, region);
+        FarRing.Build(layout, region, LayerFar, plain);
         var waypoint = new GameObject(CameraMove.WaypointName);
         for (int i = 0; i < layout.Points.Count; i++)
             new GameObject("Point" + i, waypoint.Transform).Transform.Position = layout.Points[i];
 
         BuildCamera(def, layout, region, out var cameraMove);
         var deco = new GameObject("Decoration");
-        int lightBudget = 8;
+        int lightBudget = plain ? 0 : 8;
         foreach (var d in def.Decos)
         {
+            var piece = registry.Piece(d.Kind);
+            if (plain && piece.Detail) continue;
             int key = (int)MathF.Round(d.At * CameraMove.perToInt);
             var go = new GameObject(key.ToString("0000") + "@" + d.Kind, deco.Transform);
             go.Transform.Position = layout.Beside(d.At, d.Left ? d.Distance : -d.Distance);
             go.Transform.LocalEulerAngles = new Vector3(0, d.Rotation, 0);
             go.Transform.LocalScale = new Vector3(d.Scale);
-            var piece = registry.Piece(d.Kind);
             bool lit = region.Lights && lightBudget > 0 && piece.HasGlow;
             if (lit) lightBudget--;
             StageScenery.Build(piece, go.Transform, region, lit);
@@ -140,7 +151,8 @@ public static class StageSceneBuilder
     {
         var ground = new GameObject("Ground");
         var plane = new GameObject("Plane", ground.Transform);
-        plane.Transform.LocalScale = new Vector3(260, 1, 260);
+        float side = region.FarShape == FarShape.cave ? FarRing.CaveFloorHalf(layout) * 2f : 260f;
+        plane.Transform.LocalScale = new Vector3(side, 1, side);
         var pr = plane.AddComponent<MeshRenderer>();
         pr.Primitive = PrimitiveType.Plane;
         pr.Color = region.Ground;
@@ -159,9 +171,6 @@ public static class StageSceneBuilder
             r.Color = Color.Lerp(region.Path, region.Ground, (i % 3) * 0.06f);
         }
     }
-
-    // What stands far off (the region's far shape), drawn by the background camera only.
-    private static void BuildFar(PathLayout layout, StageRegion region) => FarRing.Build(layout, region, LayerFar);
 
     private static void BuildZones(StageDefinition def, PathLayout layout)
     {
