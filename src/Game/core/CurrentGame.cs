@@ -46,15 +46,18 @@ public sealed class CurrentGame
     public static bool AutoSaveDue(SaveData? save, long now, long timediff) =>
         save is { defeatMaouFlag: false, placeList: not null } && Math.Abs(now - save.saveTime) >= timediff;
 
-    /// <summary>Saves the game to its slot (or its file) when <see cref="AutoSaveDue"/>.</summary>
+    /// <summary>
+    /// Saves the game to its slot (or its file) when <see cref="AutoSaveDue"/>: captured now, written in
+    /// the background so the frame goes on; a failure shows the error box a frame later.
+    /// </summary>
     public void AutoSave(long timediff)
     {
         if (!AutoSaveDue(saveData, TimeInt.GetTimeNow(), timediff))
             return;
         if (saveFile != null)
-            SaveUtil.SaveToFile(saveFile, saveData);
+            SaveUtil.QueueSaveToFile(saveFile, saveData);
         else
-            SaveUtil.Save(saveSlot, saveData);
+            SaveUtil.QueueSave(saveSlot, saveData);
     }
 
     /// <summary>Makes a new game for the typed name the current one, at full HP from the hero's final status.</summary>

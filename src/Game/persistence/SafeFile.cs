@@ -30,11 +30,15 @@ internal static class SafeFile
     /// a good one. On any failure before the rename the temporary file is removed and the target is
     /// untouched.
     /// </summary>
-    public static void WriteAtomic(string tmpPath, string targetPath, ReadOnlySpan<byte> data)
+    public static void WriteAtomic(string tmpPath, string targetPath, ReadOnlySpan<byte> data) =>
+        WriteAtomic(tmpPath, targetPath, data, OpenTemp);
+
+    /// <summary>The same with the opener of the temporary file given: the save writer's thread has no context of its own.</summary>
+    public static void WriteAtomic(string tmpPath, string targetPath, ReadOnlySpan<byte> data, Func<string, Stream> openTemp)
     {
         try
         {
-            using (var s = OpenTemp(tmpPath))
+            using (var s = openTemp(tmpPath))
             {
                 s.Write(data);
                 if (s is FileStream fs)

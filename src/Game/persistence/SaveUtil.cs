@@ -16,16 +16,33 @@ public static class SaveUtil
     /// <summary>This type's state in one engine context.</summary>
     internal sealed class State : Engine.IContextState
     {
-        // the context's end releases the folder its run held
-        public void Attach(Engine.EngineContext context) => context.Disposing += () =>
+        public void Attach(Engine.EngineContext context)
         {
-            folderLock?.Dispose();
-            folderLock = null;
-        };
+            var report = new SaveWriteReport();
+            EngineLoop.AddSystem(FramePhase.EarlyUpdate, report);
+            HostHooks.Register(report);
+            // the context's end waits for its last write, then releases the folder its run held
+            context.Disposing += () =>
+            {
+                Writer.WaitForAll();
+                try
+                {
+                    ReportWriteFailures();
+                }
+                catch (Exception e)
+                {
+                    // the error box may be gone with its scene; the log still gets it
+                    Log.Exception(e, "save error box");
+                }
+                folderLock?.Dispose();
+                folderLock = null;
+            };
+        }
 
         public string? SavePath;
         public SaveFolderLock? folderLock;
         public Action<string> ShowErrorMsg = msg => Log.Error(msg);
+        public readonly SaveWriter Writer = new();
     }
 
     private static State S => Engine.EngineContext.Current.Get<State>();
@@ -54,6 +71,7 @@ public static class SaveUtil
         try
         {
             SetupPath();
+            S.Writer.WaitForAll();
             var list = new Dictionary<int, DateTime>();
             for (int no = 0; no < SlotCount; no++)
             {
@@ -73,17 +91,48 @@ public static class SaveUtil
         }
     }
 
-    /// <summary>Writes the game to slot <paramref name="no"/>; false (after the error box) when it could not.</summary>
-    public static bool Save(int no, SaveData? obj)
+    /// <summary>
+    /// Writes the game to slot <paramref name="no"/> after every save handed over before it and waits for
+    /// the result; false (after the error box) when it could not.
+    /// </summary>
+    public static bool Save(int no, SaveData? obj) => Wait(() => SlotJob(no, obj));
+
+    /// <summary>
+    /// Captures the game now and writes it to slot <paramref name="no"/> in the background, after every
+    /// save handed over before it. A failure shows the error box on a later frame; the task says how it went.
+    /// </summary>
+    public static Task<bool> QueueSave(int no, SaveData? obj) => Queue(() => SlotJob(no, obj));
+
+    /// <summary>Writes the game to a file of its own outside the slots, through a temporary file beside it; false (after the error box) when it could not.</summary>
+    public static bool SaveToFile(string path, SaveData? obj) => Wait(() => FileJob(path, obj));
+
+    /// <summary><see cref="SaveToFile"/> in the background, as <see cref="QueueSave"/>.</summary>
+    public static Task<bool> QueueSaveToFile(string path, SaveData? obj) => Queue(() => FileJob(path, obj));
+
+    static SaveWriter.Job SlotJob(int no, SaveData? obj)
+    {
+        SetupPath();
+        string path = SlotPath(no);
+        var job = Capture(FilePath(TmpName), path, Started(obj));
+        RequireLock();
+        return job;
+    }
+
+    static SaveWriter.Job FileJob(string path, SaveData? obj) => Capture(path + ".tmp", path, Started(obj));
+
+    static SaveData Started(SaveData? obj)
+    {
+        if (obj?.placeList == null)
+            throw new InvalidOperationException("The game is not started");
+        obj.saveTime = TimeInt.GetTimeNow();
+        return obj;
+    }
+
+    static bool Wait(Func<SaveWriter.Job> make)
     {
         try
         {
-            SetupPath();
-            string path = SlotPath(no);
-            if (obj?.placeList == null)
-                throw new InvalidOperationException("The game is not started");
-            obj.saveTime = TimeInt.GetTimeNow();
-            SaveSub(path, obj);
+            S.Writer.Write(make());
             return true;
         }
         catch (Exception e)
@@ -93,23 +142,40 @@ public static class SaveUtil
         }
     }
 
-    /// <summary>Writes the game to a file of its own outside the slots, through a temporary file beside it; false (after the error box) when it could not.</summary>
-    public static bool SaveToFile(string path, SaveData? obj)
+    static readonly Task<bool> Refused = Task.FromResult(false);
+
+    static Task<bool> Queue(Func<SaveWriter.Job> make)
     {
         try
         {
-            if (obj?.placeList == null)
-                throw new InvalidOperationException("The game is not started");
-            obj.saveTime = TimeInt.GetTimeNow();
-            byte[] block = EncryptAes(SaveXml.Serialize(obj), out string key);
-            SafeFile.WriteAtomic(path + ".tmp", path, SaveEnvelope.Frame(key, block));
-            return true;
+            return S.Writer.Queue(make());
         }
         catch (Exception e)
         {
             ShowErrorMsg(GetText("ErrorSave") + "\n" + e.Message);
-            return false;
+            return Refused;
         }
+    }
+
+    /// <summary>
+    /// Waits for every write handed over so far, then shows the failures not shown yet; false when there
+    /// were any. Quitting and the context's end call it; tests call it to see a background save land.
+    /// </summary>
+    public static bool WaitForWrites()
+    {
+        S.Writer.WaitForAll();
+        return ReportWriteFailures();
+    }
+
+    /// <summary>Shows the error box for each background write that failed since the last call; false when there were any.</summary>
+    internal static bool ReportWriteFailures()
+    {
+        var writer = S.Writer;
+        if (!writer.HasFailures)
+            return true;
+        while (writer.TryTakeFailure(out var e))
+            ShowErrorMsg(GetText("ErrorSave") + "\n" + e.Message);
+        return false;
     }
 
     /// <summary>The game in slot <paramref name="no"/> as it was written; null when there is none or it cannot be read.</summary>
@@ -159,6 +225,7 @@ public static class SaveUtil
             SetupPath();
             string path = SlotPath(no);
             RequireLock();
+            S.Writer.WaitForAll();
             if (File.Exists(path))
                 File.Delete(path);
             return true;
@@ -170,20 +237,18 @@ public static class SaveUtil
         }
     }
 
-    /// <summary>Writes the context's settings to the settings file.</summary>
-    public static bool WriteAppSystemData()
+    /// <summary>Writes the context's settings to the settings file and waits for the result.</summary>
+    public static bool WriteAppSystemData() => Wait(SettingsJob);
+
+    /// <summary>Captures the context's settings now and writes them in the background, as <see cref="QueueSave"/>.</summary>
+    public static Task<bool> QueueAppSystemData() => Queue(SettingsJob);
+
+    static SaveWriter.Job SettingsJob()
     {
-        try
-        {
-            SetupPath();
-            SaveSub(FilePath(CommonName), CommonData.GetInstance().saveAppData);
-            return true;
-        }
-        catch (Exception e)
-        {
-            ShowErrorMsg(GetText("ErrorSave") + "\n" + e.Message);
-            return false;
-        }
+        SetupPath();
+        var job = Capture(FilePath(TmpName), FilePath(CommonName), CommonData.GetInstance().saveAppData);
+        RequireLock();
+        return job;
     }
 
     /// <summary>
@@ -204,6 +269,8 @@ public static class SaveUtil
             }
             SaveDataLimits.Clamp(settings);
             CommonData.GetInstance().saveAppData = settings;
+            // the first save-file read of every run: the game's own saves and loads come later
+            SaveWarmUp.Start();
             return true;
         }
         catch (Exception e)
@@ -229,24 +296,41 @@ public static class SaveUtil
         return entries.Count > Shown ? text + $"\n(+{entries.Count - Shown})" : text;
     }
 
-    /// <summary>Writes one record through the temporary file; throws on failure and leaves the target as it was.</summary>
+    /// <summary>
+    /// Writes one record through the temporary file after every write handed over before it; throws on
+    /// failure and leaves the target as it was.
+    /// </summary>
     public static void SaveSub(string fileName, object record)
     {
-        byte[] body = SaveXml.Serialize(record);
-        byte[] block = EncryptAes(body, out string key);
-        WriteFile(fileName, SaveEnvelope.Frame(key, block));
+        var job = Capture(FilePath(TmpName), fileName, record);
+        RequireLock();
+        S.Writer.Write(job);
     }
 
     /// <summary>Writes a whole framed file into the current folder, under its lock and through its temporary file.</summary>
     internal static void WriteFile(string fileName, byte[] file)
     {
         RequireLock();
-        SafeFile.WriteAtomic(FilePath(TmpName), fileName, file);
+        S.Writer.Write(new SaveWriter.Job(FilePath(TmpName), fileName, file, file.Length, key: null, SafeFile.OpenTemp));
+    }
+
+    /// <summary>
+    /// The record as it is now, for the writer: its body (the only part that reads the record), a new key
+    /// from the context's generator and the context's opener of temporary files.
+    /// </summary>
+    static SaveWriter.Job Capture(string tmpPath, string targetPath, object record)
+    {
+        byte[] body = SaveXml.SerializeToBuffer(record, out int length);
+        if (length > SaveEnvelope.MaxBodyBytes)
+            throw new SaveFormatException($"Save data too large ({length} bytes)");
+        return new SaveWriter.Job(tmpPath, targetPath, body, length, CreatePassword(EncryptPasswordCount), SafeFile.OpenTemp);
     }
 
     /// <summary>Reads one record; null when the file does not exist, <see cref="SaveFormatException"/> when it is not a good save.</summary>
     public static T? LoadSub<T>(string fileName) where T : class
     {
+        // a read sees every write handed over before it
+        S.Writer.WaitForAll();
         if (!File.Exists(fileName) && !Directory.Exists(fileName))
             return null;
         byte[] file;
@@ -324,6 +408,7 @@ public static class SaveUtil
     /// <summary>Forgets the folder and releases its lock.</summary>
     internal static void ReleaseFolder()
     {
+        WaitForWrites();
         folderLock?.Dispose();
         folderLock = null;
         SavePath = null;

@@ -271,7 +271,7 @@ public sealed class ConfigWindow : Behaviour
             return;
         }
         cd.saveAppData.graphicMode = m;
-        SaveUtil.WriteAppSystemData();
+        SaveUtil.QueueAppSystemData();
     }
 
     public void OnValueChangedAntialias(int value)
@@ -280,7 +280,7 @@ public sealed class ConfigWindow : Behaviour
         var cd = CommonData.GetInstance();
         cd.saveAppData.antialias = value;
         cd.SetAntiAlias();
-        SaveUtil.WriteAppSystemData();
+        SaveUtil.QueueAppSystemData();
     }
 
     public void OnValueChangedDifficulty(int value)
@@ -309,7 +309,7 @@ public sealed class ConfigWindow : Behaviour
     {
         UiGameHooks.PlayClick();
         CommonData.GetInstance().saveAppData.lang = value + 1;
-        SaveUtil.WriteAppSystemData();
+        SaveUtil.QueueAppSystemData();
     }
 
     // ---- sound ----
@@ -349,6 +349,6 @@ public sealed class ConfigWindow : Behaviour
         CloseDeleteDialog();
         propertyUI?.RemoveAll();
         GameObject.SetActive(false);
-        SaveUtil.WriteAppSystemData();
+        SaveUtil.QueueAppSystemData();
     }
 }

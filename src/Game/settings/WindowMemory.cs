@@ -47,7 +47,7 @@ public static class WindowMemory
         Application.Quitting += () =>
         {
             Remember(CommonData.GetInstance().saveAppData);
-            SaveUtil.WriteAppSystemData();
+            SaveUtil.QueueAppSystemData(); // the host waits for it before the window closes
         };
     }
 }

@@ -29,7 +29,12 @@ public abstract class ContextFixture : IDisposable
         host.Dispose();
     }
 
-    protected string SlotFile(int no) => Path.Combine(Application.Platform.DataFolder, $"save{no}.dat");
+    /// <summary>Slot <paramref name="no"/>'s file, once every save handed over so far is written (auto-saves go in the background).</summary>
+    protected string SlotFile(int no)
+    {
+        SaveUtil.WaitForWrites();
+        return Path.Combine(Application.Platform.DataFolder, $"save{no}.dat");
+    }
 
     protected static SaveData Game(string sceneName = "MapScene")
     {

@@ -1,0 +1,49 @@
+using SoulCrown.Core;
+
+namespace SoulCrown.Persistence;
+
+/// <summary>
+/// The data-contract serializer builds its readers and writers on first use, tens of milliseconds and
+/// half a megabyte: done once per process on a pool thread, so the first auto-save and the first load
+/// on the main thread find them ready. It reads and writes a made-up record that holds every kind of
+/// entry a real save has; nothing of any context is touched.
+/// </summary>
+internal static class SaveWarmUp
+{
+    const string Key = "0123456789abcdef";
+    static int started;
+    static readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <summary>Finished when the warm-up has run (also when it failed: the real save reports its own errors).</summary>
+    public static Task Done => done.Task;
+
+    /// <summary>Starts the warm-up unless it ran already; returns at once.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref started, 1) != 0)
+            return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => Run(), null);
+    }
+
+    static void Run()
+    {
+        try
+        {
+            var game = SaveData.CreateNewGameRecord("勇者", "[PlayerName]帝国");
+            var item = new EquipmentData { baseItemId = "W01", enchantList = [new EnchantEquipData { enchantKind = 101, enchantValue = 1 }] };
+            game.weapon = item;
+            game.equipmentList!.Add(new EquipmentData { baseItemId = "S01", enchantList = [] });
+            var back = SaveXml.Deserialize<SaveData>(SaveEnvelope.Decode(SaveEnvelope.Encode(SaveXml.Serialize(game), Key)));
+            SaveDataCheck.Validate(back);
+            SaveXml.Deserialize<SaveAppData>(SaveEnvelope.Decode(SaveEnvelope.Encode(SaveXml.Serialize(new SaveAppData()), Key)));
+        }
+        catch (Exception)
+        {
+            // Only time is at stake here; a save that truly fails says so in its own error box.
+        }
+        finally
+        {
+            done.TrySetResult();
+        }
+    }
+}
