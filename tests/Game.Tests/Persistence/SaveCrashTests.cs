@@ -7,7 +7,9 @@ namespace Game.Tests.Persistence;
 
 /// <summary>
 /// A child process saves generation after generation and is killed with SIGKILL at random moments;
-/// the file must always hold a whole generation, never an older one than the last it reported.
+/// the file must always hold a whole generation, never an older one than the last it reported and
+/// never a newer one than the last it handed over. Slot saves go through the background writer with
+/// several handed over at once, so kills also land while saves wait behind the one being written.
 /// </summary>
 public class SaveCrashTests(ITestOutputHelper output)
 {
@@ -22,7 +24,7 @@ public class SaveCrashTests(ITestOutputHelper output)
 
     sealed class LaneResult
     {
-        public int Kills, CompletedUnreported, TempLeft, Failures, FailedSaves;
+        public int Kills, CompletedUnreported, TempLeft, Queued, Failures, FailedSaves;
         public long Generations;
         public List<string> Problems { get; } = [];
     }
@@ -49,6 +51,7 @@ public class SaveCrashTests(ITestOutputHelper output)
                          $"{results.Sum(r => r.Generations)} saves reported; " +
                          $"{results.Sum(r => r.CompletedUnreported)} kills after a save finished but before it was reported; " +
                          $"{results.Sum(r => r.TempLeft)} kills left a temporary file (killed mid-write); " +
+                         $"{results.Sum(r => r.Queued)} kills with a save waiting behind another (queued); " +
                          $"{results.Sum(r => r.FailedSaves)} saves reported failed (a failed write or flush); " +
                          $"{problems.Count} problems");
         Assert.Empty(problems);
@@ -58,6 +61,8 @@ public class SaveCrashTests(ITestOutputHelper output)
         Assert.Equal(0, results.Sum(r => r.FailedSaves));
         // The kills must have landed inside writes, or the test proves nothing.
         Assert.True(results.Sum(r => r.TempLeft) > Kills / 20, "too few kills interrupted a write");
+        if (mode == "slot")
+            Assert.True(results.Sum(r => r.Queued) > Kills / 20, "too few kills landed while saves were queued");
     }
 
     static LaneResult RunLane(string mode, int kills, int seed)
@@ -68,6 +73,7 @@ public class SaveCrashTests(ITestOutputHelper output)
         string file = dir.File(mode == "slot" ? "save0.dat" : "savecommon.dat");
         string child = Path.Combine(AppContext.BaseDirectory, "SaveCrashChild.dll");
         long lastReported = 0;
+        long lastHandedOver = 0;
 
         for (int k = 0; k < kills; k++)
         {
@@ -94,21 +100,33 @@ public class SaveCrashTests(ITestOutputHelper output)
             }
             var errors = p.StandardError.ReadToEndAsync();
             long reportedThisRun = 0;
-            void Take(string? line)
+            // whether a line said the child is saving
+            bool Take(string? line)
             {
-                if (line != null && line.StartsWith("ok ", StringComparison.Ordinal))
+                if (line != null && line.StartsWith("q ", StringComparison.Ordinal))
+                {
+                    long q = long.Parse(line.AsSpan(2));
+                    if (q != Math.Max(lastHandedOver, lastReported) + 1)
+                        result.Problems.Add($"{mode} kill {k}: handed over {q} after {Math.Max(lastHandedOver, lastReported)}");
+                    lastHandedOver = q;
+                }
+                else if (line != null && line.StartsWith("ok ", StringComparison.Ordinal))
                 {
                     long n = long.Parse(line.AsSpan(3));
                     if (n != lastReported + 1)
                         result.Problems.Add($"{mode} kill {k}: reported {n} after {lastReported}");
                     lastReported = n;
                     reportedThisRun++;
+                    return true;
                 }
+                return false;
             }
 
-            // Arm the kill only once the child is saving, then wait a random part of a few dozen saves.
-            string? first = p.StandardOutput.ReadLine();
-            Take(first);
+            // Arm the kill only once the child has finished a save, then wait a random part of a few dozen saves.
+            string? first;
+            while ((first = p.StandardOutput.ReadLine()) != null && !Take(first))
+            {
+            }
             if (first == null)
             {
                 result.Failures++;
@@ -123,6 +141,11 @@ public class SaveCrashTests(ITestOutputHelper output)
             for (string? line; (line = p.StandardOutput.ReadLine()) != null;)
                 Take(line);
             result.Kills++;
+            // one save being written (or done but not yet reported) and at least one more behind it
+            if (lastHandedOver - lastReported >= 2)
+                result.Queued++;
+            // the newest generation the file may hold: the last handed over, or the one being written
+            long attempted = Math.Max(lastHandedOver, lastReported + 1);
             result.Generations += reportedThisRun;
             // A child stops on its own only when a save failed (the error box goes to its standard error).
             if (endedByItself || errors.Result.Length > 0)
@@ -154,14 +177,14 @@ public class SaveCrashTests(ITestOutputHelper output)
                 result.Problems.Add($"{mode} kill {k}: not one whole generation");
             else if (g < lastReported)
                 result.Problems.Add($"{mode} kill {k}: holds {g} but {lastReported} was reported saved");
-            else if (g > lastReported + 1)
-                result.Problems.Add($"{mode} kill {k}: holds {g}, never attempted after {lastReported}");
+            else if (g > attempted)
+                result.Problems.Add($"{mode} kill {k}: holds {g}, never attempted after {attempted}");
             else
             {
-                if (g == lastReported + 1)
+                if (g > lastReported)
                     result.CompletedUnreported++;
                 // The next child goes on from the file's generation.
-                lastReported = g.Value;
+                lastReported = lastHandedOver = g.Value;
             }
         }
         return result;
