@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using SoulCrown.Core;
 
 namespace SoulCrown.Persistence;
@@ -6,7 +8,8 @@ namespace SoulCrown.Persistence;
 /// The data-contract serializer builds its readers and writers on first use, tens of milliseconds and
 /// half a megabyte: done once per process on a pool thread, so the first auto-save and the first load
 /// on the main thread find them ready. It reads and writes a made-up record that holds every kind of
-/// entry a real save has; nothing of any context is touched.
+/// entry a real save has, and compiles the save code itself (the main thread would otherwise compile
+/// a few milliseconds of it on the first save); nothing of any context is touched.
 /// </summary>
 internal static class SaveWarmUp
 {
@@ -36,6 +39,8 @@ internal static class SaveWarmUp
             var back = SaveXml.Deserialize<SaveData>(SaveEnvelope.Decode(SaveEnvelope.Encode(SaveXml.Serialize(game), Key)));
             SaveDataCheck.Validate(back);
             SaveXml.Deserialize<SaveAppData>(SaveEnvelope.Decode(SaveEnvelope.Encode(SaveXml.Serialize(new SaveAppData()), Key)));
+            Compile(typeof(SaveWarmUp).Assembly.GetTypes().Where(t => t.Namespace == typeof(SaveWarmUp).Namespace)
+                .Append(typeof(TimeInt)).Append(typeof(CurrentGame)).Append(typeof(Engine.Util.GameRandom)));
         }
         catch (Exception)
         {
@@ -44,6 +49,20 @@ internal static class SaveWarmUp
         finally
         {
             done.TrySetResult();
+        }
+    }
+
+    static void Compile(IEnumerable<Type> types)
+    {
+        const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic |
+                                      BindingFlags.Static | BindingFlags.Instance;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters)
+                continue;
+            foreach (var method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+                if (!method.IsAbstract && !method.ContainsGenericParameters)
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
     }
 }
