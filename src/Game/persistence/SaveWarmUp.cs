@@ -15,10 +15,6 @@ internal static class SaveWarmUp
 {
     const string Key = "0123456789abcdef";
     static int started;
-    static readonly TaskCompletionSource done = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    /// <summary>Finished when the warm-up has run (also when it failed: the real save reports its own errors).</summary>
-    public static Task Done => done.Task;
 
     /// <summary>Starts the warm-up unless it ran already; returns at once.</summary>
     public static void Start()
@@ -45,10 +41,6 @@ internal static class SaveWarmUp
         catch (Exception)
         {
             // Only time is at stake here; a save that truly fails says so in its own error box.
-        }
-        finally
-        {
-            done.TrySetResult();
         }
     }
 

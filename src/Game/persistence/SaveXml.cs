@@ -35,24 +35,34 @@ internal static class SaveXml
         }));
 
     /// <summary>The UTF-8 body, without byte-order mark or XML declaration.</summary>
-    public static byte[] Serialize(object record) => SerializeToBuffer(record, out int length).AsSpan(0, length).ToArray();
+    public static byte[] Serialize(object record)
+    {
+        using var ms = Write(record, 4096);
+        return ms.ToArray();
+    }
 
-    /// <summary>Body bytes of the last record of each type; its next buffer starts that big, so it does not grow by copying.</summary>
+    /// <summary>Body bytes of the last record of each type the game saved; its next buffer starts that big, so it does not grow by copying.</summary>
     static readonly ConcurrentDictionary<Type, int> LastLengths = new();
 
-    /// <summary>The body in a buffer of at least <paramref name="length"/> bytes, the first <paramref name="length"/> of which are it.</summary>
+    /// <summary>The body of a record the game saves, in a buffer whose first <paramref name="length"/> bytes are it.</summary>
     public static byte[] SerializeToBuffer(object record, out int length)
     {
         var type = record.GetType();
-        using var ms = new MemoryStream(LastLengths.GetValueOrDefault(type, 4096) + 1024);
-        using (var w = XmlDictionaryWriter.CreateTextWriter(ms, Utf8NoBom, ownsStream: false))
-        {
-            For(type).WriteObject(w, record);
-            w.Flush();
-        }
+        using var ms = Write(record, LastLengths.GetValueOrDefault(type, 4096) + 1024);
         length = (int)ms.Length;
         LastLengths[type] = length;
         return ms.GetBuffer();
+    }
+
+    static MemoryStream Write(object record, int capacity)
+    {
+        var ms = new MemoryStream(capacity);
+        using (var w = XmlDictionaryWriter.CreateTextWriter(ms, Utf8NoBom, ownsStream: false))
+        {
+            For(record.GetType()).WriteObject(w, record);
+            w.Flush();
+        }
+        return ms;
     }
 
     /// <summary>Parses a body as <typeparamref name="T"/>; anything but one well-formed record is a <see cref="SaveFormatException"/>.</summary>
