@@ -7,7 +7,7 @@ namespace SoulCrown.Bench.Persistence;
 
 /// <summary>
 /// What the game's saves cost the main thread in a fresh process, as a player meets them: the start-up
-/// (which reads the settings), two seconds standing in for the title and the map, then either the first
+/// (which reads the settings), two seconds of frames standing in for the title and the map, then either the first
 /// load of a late-game slot or the first auto-save and twenty later ones, each time and bytes allocated
 /// on the calling thread. `-- save-hitch prepare|load|save &lt;folder&gt;` (prepare writes the slot load reads).
 /// </summary>
@@ -42,7 +42,12 @@ public static class SaveHitchBench
             return SaveUtil.Save(0, game) ? 0 : 1;
         }
 
-        Thread.Sleep(2000);
+        // the title and the map: frames at 30 a second
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            Thread.Sleep(33);
+        }
         if (args[0] == "load")
         {
             SaveData? game = null;

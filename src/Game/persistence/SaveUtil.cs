@@ -269,8 +269,6 @@ public static class SaveUtil
             }
             SaveDataLimits.Clamp(settings);
             CommonData.GetInstance().saveAppData = settings;
-            // the first save-file read of every run: the game's own saves and loads come later
-            SaveWarmUp.Start();
             return true;
         }
         catch (Exception e)
