@@ -15,10 +15,23 @@ public static class GameBoot
     /// <summary>Window choices that must be made before it opens (from the settings file).</summary>
     public static bool WantsMultisample() => Settings.StartupSettings.WantsMultisample(Settings.StartupSettings.Read());
 
+    /// <summary>
+    /// <see cref="Register"/> inside the window's own context, and a start on what the title needs that takes
+    /// long to make (its music is synthesised), so the title does not wait for it.
+    /// </summary>
+    public static void Prepare()
+    {
+        Register();
+        if (Frontend.DataFolder.IsComplete())
+            _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioClip>(Frontend.TitleSceneBuilder.TitleMusic);
+        Engine.Util.StartupTrace.Mark("game prepared");
+    }
+
     public static void Register()
     {
         // found first, so a data folder in the working directory serves every registration below
         Frontend.DataFolder.Locate();
+        Engine.Util.StartupTrace.Mark("data folder found");
         // A folder that is missing or incomplete is the start-up scene's to explain (it names the paths);
         // a complete one must also hold data the game can read: broken, the error box is all there is to show.
         if (Frontend.DataFolder.IsComplete() && Core.GameDataCheck.Run(Core.CommonData.GetInstance()) is { } problem)
@@ -26,6 +39,7 @@ public static class GameBoot
             Core.GameDataCheck.RegisterErrorScene(StartupScene, problem);
             return;
         }
+        Engine.Util.StartupTrace.Mark("game data checked");
         Audio.AudioManager.Register();
         Ads.AdSetup.Register();
         Battle.StageScenes.Register();

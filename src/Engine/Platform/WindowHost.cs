@@ -47,8 +47,18 @@ public sealed class WindowHost
     /// <summary>Quit once the first frame is on screen: measures the cold start of a build.</summary>
     public bool QuitAfterFirstFrame { get; init; }
 
+    /// <summary>Logged once the first frame of a newly loaded scene is on screen (start-up timing waits for it).</summary>
+    public static string FirstFrameMessage(string sceneName) => $"Scene {sceneName}: first frame on screen";
+
     /// <summary>The window's icon, a PNG in the assets folder.</summary>
     public const string IconAsset = "icon.png";
+
+    /// <summary>
+    /// Work for the window's context that needs no window (registrations, parsing data), run on a worker while
+    /// the window opens, which is mostly spent waiting on the display and the driver. It has the context to
+    /// itself until it ends: the first frame waits for it, and its exception ends the run.
+    /// </summary>
+    public Action? WhileOpening { get; init; }
 
     /// <summary>Ask for a multisampled window (raylib offers 4 samples). It can only be chosen before the window opens.</summary>
     public bool Multisample { get; set; }
@@ -68,7 +78,13 @@ public sealed class WindowHost
         if (appliedVSync) flags |= ConfigFlags.VSyncHint;
         if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // the task carries the context along (it is an AsyncLocal); this thread leaves the context alone until it ends
+        var preparing = WhileOpening is { } prepare ? Task.Run(prepare) : null;
+        StartupTrace.Mark("window opening");
         Raylib.InitWindow(width, height, title);
+        StartupTrace.Mark("window open");
+        preparing?.GetAwaiter().GetResult();
+        StartupTrace.Mark("prepared");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened (is there a display?)");
@@ -82,9 +98,12 @@ public sealed class WindowHost
 
         using var sleep = new ScreenSleepInhibitor();
         HostHooks.Start(HostKind.Window);
+        StartupTrace.Mark("host hooks started");
         clock.Restart();
         clickWatch = X11ClickWatch.TryOpen();
         int exitCode = 0;
+        int frames = 0;
+        Scene? shownScene = null;
         double frameStart = clock.Elapsed.TotalSeconds;
         try
         {
@@ -104,10 +123,19 @@ public sealed class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - frameStart);
                 frameStart = now;
+                if (frames < 4) StartupTrace.Mark($"frame {frames}: update");
                 EngineLoop.Frame(dt, now);
+                if (frames < 4) StartupTrace.Mark($"frame {frames}: updated");
                 if (EngineLoop.HasErrors) EngineLoop.TakeErrors(); // already logged; the window keeps running
                 HostHooks.Frame();
                 Draw();
+                if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
+                frames++;
+                if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
+                {
+                    shownScene = SceneManager.ActiveScene;
+                    Log.Info(FirstFrameMessage(shownScene.Name));
+                }
                 CollectInput(); // EndDrawing polled; the next poll would forget what this one saw
                 if (QuitAfterFirstFrame) Application.Quit();
 

@@ -19,6 +19,7 @@ public static class ResourceLoader
         public readonly Dictionary<(Type, string), object> cache = new();
         public readonly Dictionary<(Type, string), WeakReference<object>> released = new();
         public readonly List<ResourceRequest> requests = new();
+        public readonly Dictionary<(Type, string), Task<object>> inFlight = new();
         public readonly object gate = new();
         public bool UseWorkerThreads = true;
 
@@ -49,6 +50,7 @@ public static class ResourceLoader
     private static Dictionary<(Type, string), object> cache => S.cache;
     private static Dictionary<(Type, string), WeakReference<object>> released => S.released;
     private static List<ResourceRequest> requests => S.requests;
+    private static Dictionary<(Type, string), Task<object>> inFlight => S.inFlight;
     private static object gate => S.gate;
 
     /// <summary>
@@ -73,19 +75,27 @@ public static class ResourceLoader
     {
         if (TryGetCached(typeof(T), path, out var hit)) return (T)hit;
         if (typeof(T) == typeof(GameObject)) return (T)(object)LoadTemplate(path);
-        var loader = LoaderFor(typeof(T));
-        var file = ResolveFile(path, loader, typeof(T));
+        Task<object>? running;
+        lock (gate) inFlight.TryGetValue((typeof(T), path), out running);
         object asset;
         try
         {
-            asset = loader.Load(file);
+            // a background load of the same asset is under way: its result, not a second copy
+            asset = running != null ? running.GetAwaiter().GetResult() : LoadFile<T>(path);
         }
-        catch (Exception e) when (e is not ResourceNotFoundException)
+        catch (Exception e) when (e is not ResourceNotFoundException and not NotSupportedException)
         {
             throw new InvalidDataException($"Resource \"{path}\" ({typeof(T).Name}) could not be read: {e.Message}", e);
         }
         Store(typeof(T), path, asset);
         return (T)asset;
+    }
+
+    private static object LoadFile<T>(string path)
+    {
+        var loader = LoaderFor(typeof(T));
+        var file = ResolveFile(path, loader, typeof(T));
+        return loader.Load(file);
     }
 
     /// <summary>Loads, or returns null when the path names nothing (damaged files still throw).</summary>
@@ -150,7 +160,14 @@ public static class ResourceLoader
             if (loader == null || file == null)
                 request.MainThreadWork = () => throw new ResourceNotFoundException(path, typeof(T));
             else if (loader.ThreadSafe && UseWorkerThreads)
-                request.Work = Task.Run(() => loader.Load(file));
+            {
+                lock (gate)
+                {
+                    if (!inFlight.TryGetValue((typeof(T), path), out var work))
+                        inFlight[(typeof(T), path)] = work = Task.Run(() => loader.Load(file));
+                    request.Work = work;
+                }
+            }
             else
                 request.MainThreadWork = () => loader.Load(file);
         }
@@ -189,6 +206,9 @@ public static class ResourceLoader
                 }
             }
             requests.RemoveAt(i--);
+            if (r.Work != null)
+                lock (gate)
+                    if (inFlight.TryGetValue((r.AssetType, r.Path), out var w) && w == r.Work) inFlight.Remove((r.AssetType, r.Path));
             if (error != null)
             {
                 if (error is not ResourceNotFoundException)

@@ -1,5 +1,6 @@
 using SoulCrown.Engine.Coroutines;
 using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Engine.Scenes;
 
@@ -141,6 +142,7 @@ public static class SceneManager
         }
         var scene = NewScene(name);
         active = scene;
+        StartupTrace.Mark($"scene {name}: building");
         Exception? error = null;
         Lifecycle.BeginBatch();
         try
@@ -156,6 +158,7 @@ public static class SceneManager
         {
             Lifecycle.EndBatch();
         }
+        StartupTrace.Mark($"scene {name}: built");
         try
         {
             S.SceneLoaded?.Invoke(scene);
