@@ -16,14 +16,18 @@ public static class GameBoot
     public static bool WantsMultisample() => Settings.StartupSettings.WantsMultisample(Settings.StartupSettings.Read());
 
     /// <summary>
-    /// <see cref="Register"/> inside the window's own context, and a start on what the title needs that takes
-    /// long to make (its music is synthesised), so the title does not wait for it.
+    /// <see cref="Register"/> inside the window's own context while the window opens, the sound device opened
+    /// beside it, and a start on what the title needs that takes long to make (its music is synthesised), so
+    /// the title does not wait for it.
     /// </summary>
     public static void Prepare()
     {
+        // the sound device can take long to answer (a sound server waking up); nothing here needs it
+        var device = Task.Run(Engine.Audio.AudioDevice.Open);
         Register();
         if (Frontend.DataFolder.IsComplete())
             _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioClip>(Frontend.TitleSceneBuilder.TitleMusic);
+        device.Wait();
         Engine.Util.StartupTrace.Mark("game prepared");
     }
 

@@ -4,8 +4,9 @@ using SoulCrown.Engine.Util;
 namespace SoulCrown.Engine.Audio;
 
 /// <summary>
-/// raylib's sound device. The window host opens it; when it cannot open (no sound card, no
-/// server) every channel simply runs silent on its own clock. Main thread only.
+/// raylib's sound device. The window host opens it (the game's start-up may open it earlier, on a worker,
+/// while the window opens); when it cannot open (no sound card, no server) every channel simply runs silent
+/// on its own clock. Everything else is main thread only.
 /// </summary>
 public static class AudioDevice
 {

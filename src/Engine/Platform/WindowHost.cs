@@ -128,22 +128,33 @@ public sealed class WindowHost
                 if (frames < 4) StartupTrace.Mark($"frame {frames}: updated");
                 if (EngineLoop.HasErrors) EngineLoop.TakeErrors(); // already logged; the window keeps running
                 HostHooks.Frame();
-                Draw();
-                if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
-                frames++;
-                if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
+                // a scene that is replaced before it was ever drawn (the start-up check passing) is not drawn
+                // at all: the next scene's first frame follows at once instead of a frame later
+                bool unseen = !ReferenceEquals(SceneManager.ActiveScene, shownScene) && SceneManager.IsDirectLoadPending;
+                if (unseen)
                 {
-                    shownScene = SceneManager.ActiveScene;
-                    Log.Info(FirstFrameMessage(shownScene.Name));
+                    StartupTrace.Mark($"frame {frames}: not drawn, {SceneManager.ActiveScene.Name} is left at once");
+                    Raylib.PollInputEvents();
                 }
+                else
+                {
+                    Draw();
+                    if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
+                    if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
+                    {
+                        shownScene = SceneManager.ActiveScene;
+                        Log.Info(FirstFrameMessage(shownScene.Name));
+                    }
+                }
+                frames++;
                 CollectInput(); // EndDrawing polled; the next poll would forget what this one saw
-                if (QuitAfterFirstFrame) Application.Quit();
+                if (QuitAfterFirstFrame && !unseen) Application.Quit();
 
                 NoticeWindowState();
                 sleep.Tick(clock.Elapsed.TotalSeconds);
                 ApplyFrameRate();
                 if (Application.IsQuitRequested) break;
-                WaitForNextFrame(frameStart);
+                if (!unseen) WaitForNextFrame(frameStart);
             }
         }
         catch (SceneLoadException e)

@@ -70,6 +70,9 @@ public static class SceneManager
     /// <summary>True while a load is waiting for the next frame.</summary>
     public static bool IsLoadPending => pending.Count > 0;
 
+    /// <summary>True while a load that replaces the scene at the next frame's start is queued.</summary>
+    internal static bool IsDirectLoadPending => pending.Exists(p => !p.Background);
+
     /// <summary>Loads a scene at the start of the next frame. Throws <see cref="SceneLoadException"/> for an unknown name.</summary>
     public static AsyncOperation LoadScene(string name) => Queue(name, background: false);
 
