@@ -26,7 +26,10 @@ public static class GameBoot
         var device = Task.Run(Engine.Audio.AudioDevice.Open);
         Register();
         if (Frontend.DataFolder.IsComplete())
+        {
             _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioClip>(Frontend.TitleSceneBuilder.TitleMusic);
+            _ = Engine.Ui.UiFonts.Default; // parsed once per process: the first label need not wait for it
+        }
         device.Wait();
         Engine.Util.StartupTrace.Mark("game prepared");
     }

@@ -17,10 +17,15 @@ public static class AudioDevice
 
     public static bool IsReady { get; private set; }
 
+    private static bool attempted;
+
     /// <summary>Opens the device; false (and silent channels, with one log line) when there is none.</summary>
     public static bool Open()
     {
         if (IsReady) return true;
+        // a device that failed to open is not tried again (and said again) until it is closed
+        if (attempted) return false;
+        attempted = true;
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         // A missing device is said once, below, not by every layer underneath.
         bool quietAlsa = AlsaMessages.Silence();
@@ -35,6 +40,7 @@ public static class AudioDevice
 
     public static void Close()
     {
+        attempted = false;
         if (!IsReady) return;
         AudioSystem.DropVoices(); // aliases and streams go before the sounds they share data with
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);
