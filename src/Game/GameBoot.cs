@@ -15,6 +15,10 @@ public static class GameBoot
     /// <summary>Window choices that must be made before it opens (from the settings file).</summary>
     public static bool WantsMultisample() => Settings.StartupSettings.WantsMultisample(Settings.StartupSettings.Read());
 
+    /// <summary>The title's music and the sounds the audio manager is made with.</summary>
+    private static readonly string[] TitleSounds =
+        [Frontend.TitleSceneBuilder.TitleMusic, Audio.AudioManager.ClickSoundPath, Audio.AudioManager.ClickErrorSoundPath];
+
     /// <summary>
     /// <see cref="Register"/> inside the window's own context while the window opens, the sound device opened
     /// beside it, and a start on what the title needs that takes long to make (its music is synthesised), so
@@ -27,7 +31,10 @@ public static class GameBoot
         Register();
         if (Frontend.DataFolder.IsComplete())
         {
-            _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioClip>(Frontend.TitleSceneBuilder.TitleMusic);
+            // synthesised on workers; the title's first frame loads the short ones and finds them made
+            foreach (var clip in TitleSounds)
+                _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioClip>(clip);
+            _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioMixer>(Audio.AudioManager.MixerPath);
             _ = Engine.Ui.UiFonts.Default; // parsed once per process: the first label need not wait for it
         }
         device.Wait();

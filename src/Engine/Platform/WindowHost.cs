@@ -79,19 +79,28 @@ public sealed class WindowHost
         if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         // the task carries the context along (it is an AsyncLocal); this thread leaves the context alone until it ends
-        var preparing = WhileOpening is { } prepare ? Task.Run(prepare) : null;
+        var preparing = Task.Run(() =>
+        {
+            WhileOpening?.Invoke();
+            return LoadIcon(); // after the preparation, which may be what finds the data folder
+        });
         StartupTrace.Mark("window opening");
         Raylib.InitWindow(width, height, title);
         StartupTrace.Mark("window open");
-        preparing?.GetAwaiter().GetResult();
+        var icon = preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("prepared");
         if (!Raylib.IsWindowReady())
         {
+            if (icon is { } unused) Raylib.UnloadImage(unused);
             Log.Error("The window could not be opened (is there a display?)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        SetIcon();
+        if (icon is { } image)
+        {
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
         Raylib.SetWindowMinSize(320, 180);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
@@ -175,20 +184,20 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private static void SetIcon()
+    /// <summary>The window icon decoded and in the one format the window accepts (no window needed); null when there is none.</summary>
+    private static Image? LoadIcon()
     {
         var root = Resources.Assets.TryFindRoot();
         var path = root == null ? null : Path.Combine(root, IconAsset);
-        if (path == null || !File.Exists(path)) return; // the missing data folder is reported by the start-up check
+        if (path == null || !File.Exists(path)) return null; // the missing data folder is reported by the start-up check
         var image = Raylib.LoadImage(path);
         if (image.Width == 0)
         {
             Log.Warning($"The window icon \"{path}\" could not be read");
-            return;
+            return null;
         }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the only format the window accepts
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     private static WindowPlacement CurrentPlacement()

@@ -20,8 +20,7 @@ public static class StartupTrace
         try
         {
             using var self = Process.GetCurrentProcess();
-            var ms = (DateTime.Now - self.StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
-            return ms;
+            return (DateTime.Now - self.StartTime).TotalMilliseconds - Stopwatch.GetElapsedTime(origin).TotalMilliseconds;
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
         {
@@ -29,14 +28,13 @@ public static class StartupTrace
         }
     }
 
-    private static bool headed;
+    private static int headed;
 
     public static void Mark(string what)
     {
         if (!Enabled) return;
-        if (!headed)
+        if (Interlocked.Exchange(ref headed, 1) == 0)
         {
-            headed = true;
             Console.Error.WriteLine($"[startup] runtime before the first mark: {BeforeMain():F0} ms");
         }
         Console.Error.WriteLine($"[startup] {Stopwatch.GetElapsedTime(origin).TotalMilliseconds,7:F1} ms  {what}");
