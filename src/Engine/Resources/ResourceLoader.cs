@@ -77,25 +77,25 @@ public static class ResourceLoader
         if (typeof(T) == typeof(GameObject)) return (T)(object)LoadTemplate(path);
         Task<object>? running;
         lock (gate) inFlight.TryGetValue((typeof(T), path), out running);
+        Loader? loader = null;
+        string? file = null;
+        if (running == null)
+        {
+            loader = LoaderFor(typeof(T));
+            file = ResolveFile(path, loader, typeof(T));
+        }
         object asset;
         try
         {
             // a background load of the same asset is under way: its result, not a second copy
-            asset = running != null ? running.GetAwaiter().GetResult() : LoadFile<T>(path);
+            asset = running != null ? running.GetAwaiter().GetResult() : loader!.Load(file!);
         }
-        catch (Exception e) when (e is not ResourceNotFoundException and not NotSupportedException)
+        catch (Exception e) when (e is not ResourceNotFoundException)
         {
             throw new InvalidDataException($"Resource \"{path}\" ({typeof(T).Name}) could not be read: {e.Message}", e);
         }
         Store(typeof(T), path, asset);
         return (T)asset;
-    }
-
-    private static object LoadFile<T>(string path)
-    {
-        var loader = LoaderFor(typeof(T));
-        var file = ResolveFile(path, loader, typeof(T));
-        return loader.Load(file);
     }
 
     /// <summary>Loads, or returns null when the path names nothing (damaged files still throw).</summary>
