@@ -15,14 +15,13 @@ public static class GameBoot
     /// <summary>Window choices that must be made before it opens (from the settings file).</summary>
     public static bool WantsMultisample() => Settings.StartupSettings.WantsMultisample(Settings.StartupSettings.Read());
 
-    /// <summary>The title's music and the sounds the audio manager is made with.</summary>
-    private static readonly string[] TitleSounds =
-        [Frontend.TitleSceneBuilder.TitleMusic, Audio.AudioManager.ClickSoundPath, Audio.AudioManager.ClickErrorSoundPath];
+    /// <summary>The sounds the audio manager is made with (the title's music waits until the title is shown).</summary>
+    private static readonly string[] TitleSounds = [Audio.AudioManager.ClickSoundPath, Audio.AudioManager.ClickErrorSoundPath];
 
     /// <summary>
     /// <see cref="Register"/> inside the window's own context while the window opens, the sound device opened
-    /// beside it, and a start on what the title needs that takes long to make (its music is synthesised), so
-    /// the title does not wait for it.
+    /// beside it, and a start on what the title's first frame needs that takes long to make (sounds are
+    /// synthesised, the font is parsed), so the title does not wait for it.
     /// </summary>
     public static void Prepare()
     {
@@ -31,7 +30,7 @@ public static class GameBoot
         Register();
         if (Frontend.DataFolder.IsComplete())
         {
-            // synthesised on workers; the title's first frame loads the short ones and finds them made
+            // synthesised on workers; the title's first frame loads them and finds them made
             foreach (var clip in TitleSounds)
                 _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioClip>(clip);
             _ = Engine.Resources.ResourceLoader.LoadAsync<Engine.Audio.AudioMixer>(Audio.AudioManager.MixerPath);

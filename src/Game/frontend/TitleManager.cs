@@ -95,6 +95,8 @@ public sealed class TitleManager : Behaviour
 
     private IEnumerator PlayMusicWhenLoaded(string path)
     {
+        // made once the title is on screen: until then it would only compete with the first frame for the processor
+        yield return null;
         var request = ResourceLoader.LoadAsync<AudioClip>(path);
         yield return request;
         if (leaving || request.Asset == null)
