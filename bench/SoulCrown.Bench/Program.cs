@@ -13,7 +13,6 @@ if (args.Length > 0 && args[0] == "ui")
 }
 if (args.Length > 0 && args[0] == "coldstart") return ColdStartBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "save-hitch") return SoulCrown.Bench.Persistence.SaveHitchBench.Run(args[1..]);
-if (args.Length > 0 && args[0] == "bare-window") return ColdStartBench.BareWindow();
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stage") return SoulCrown.Bench.Stage.StageBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "map") return SoulCrown.Bench.Map.MapBench.Run(args[1..]);

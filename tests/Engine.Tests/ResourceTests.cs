@@ -168,6 +168,46 @@ public sealed class ResourceTests : IDisposable
     private sealed record Score(string Notes);
 
     [Fact]
+    public void A_background_load_under_way_serves_later_requests_and_synchronous_loads()
+    {
+        File.WriteAllText(Path.Combine(root, "icons", "tune.score"), "C D E");
+        int loads = 0;
+        using var release = new ManualResetEventSlim();
+        ResourceLoader.RegisterLoader(p =>
+        {
+            Interlocked.Increment(ref loads);
+            release.Wait(TimeSpan.FromSeconds(30));
+            return new Score(File.ReadAllText(p));
+        }, threadSafe: true, ".score");
+        ResourceLoader.UseWorkerThreads = true;
+        var first = ResourceLoader.LoadAsync<Score>("icons/tune");
+        var second = ResourceLoader.LoadAsync<Score>("icons/tune");
+        release.Set();
+        var now = ResourceLoader.Load<Score>("icons/tune"); // waits for the work rather than loading again
+        host.Step();
+        Assert.Equal(1, loads);
+        Assert.Same(now, first.Asset);
+        Assert.Same(now, second.Asset);
+        Assert.Same(now, ResourceLoader.Load<Score>("icons/tune"));
+    }
+
+    [Fact]
+    public void A_failing_background_load_fails_the_synchronous_load_that_waited_for_it()
+    {
+        File.WriteAllText(Path.Combine(root, "icons", "tune.score"), "C D E");
+        ResourceLoader.RegisterLoader<Score>(_ => throw new FormatException("bad note"), threadSafe: true, ".score");
+        ResourceLoader.UseWorkerThreads = true;
+        var request = ResourceLoader.LoadAsync<Score>("icons/tune");
+        var e = Assert.Throws<InvalidDataException>(() => ResourceLoader.Load<Score>("icons/tune"));
+        Assert.Contains("icons/tune", e.Message);
+        Assert.Contains("bad note", e.Message);
+        host.Step();
+        Assert.True(request.IsDone);
+        Assert.Null(request.Asset);
+        Assert.NotNull(request.Error);
+    }
+
+    [Fact]
     public void Plain_objects_clone_with_references_into_the_copy()
     {
         var original = new GameObject("Panel");

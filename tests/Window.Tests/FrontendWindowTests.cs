@@ -28,6 +28,9 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                 {
                     Assert.True(Wait.For(() => display.HasWindow("SoulCrown"), 120, app), "no window\n" + log);
                     Assert.True(Wait.For(() => Logged(log, "Title screen shown"), 120, app), "the title never started\n" + log);
+                    Assert.True(Wait.For(() => Logged(log, "Scene TitleScene: first frame on screen"), 120, app), "the title was never drawn\n" + log);
+                    // the passing start-up check is left before it is drawn: the title is the first frame shown
+                    Assert.False(Logged(log, "Scene StartupScene: first frame on screen"), "the start-up check was drawn\n" + log);
                     // the logo comes up within five seconds while the camera flies in
                     Thread.Sleep(TimeSpan.FromSeconds(7));
                     var title = Shoot(display, "title");

@@ -4,8 +4,9 @@ using SoulCrown.Engine.Util;
 namespace SoulCrown.Engine.Audio;
 
 /// <summary>
-/// raylib's sound device. The window host opens it; when it cannot open (no sound card, no
-/// server) every channel simply runs silent on its own clock. Main thread only.
+/// raylib's sound device. The window host opens it (the game's start-up may open it earlier, on a worker,
+/// while the window opens); when it cannot open (no sound card, no server) every channel simply runs silent
+/// on its own clock. Everything else is main thread only.
 /// </summary>
 public static class AudioDevice
 {
@@ -16,10 +17,15 @@ public static class AudioDevice
 
     public static bool IsReady { get; private set; }
 
+    private static bool attempted;
+
     /// <summary>Opens the device; false (and silent channels, with one log line) when there is none.</summary>
     public static bool Open()
     {
         if (IsReady) return true;
+        // a device that failed to open is not tried again (and said again) until it is closed
+        if (attempted) return false;
+        attempted = true;
         Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         // A missing device is said once, below, not by every layer underneath.
         bool quietAlsa = AlsaMessages.Silence();
@@ -34,6 +40,7 @@ public static class AudioDevice
 
     public static void Close()
     {
+        attempted = false;
         if (!IsReady) return;
         AudioSystem.DropVoices(); // aliases and streams go before the sounds they share data with
         foreach (var sound in sounds.Values) Raylib.UnloadSound(sound);

@@ -47,8 +47,18 @@ public sealed class WindowHost
     /// <summary>Quit once the first frame is on screen: measures the cold start of a build.</summary>
     public bool QuitAfterFirstFrame { get; init; }
 
+    /// <summary>Logged once the first frame of a newly loaded scene is on screen (start-up timing waits for it).</summary>
+    public static string FirstFrameMessage(string sceneName) => $"Scene {sceneName}: first frame on screen";
+
     /// <summary>The window's icon, a PNG in the assets folder.</summary>
     public const string IconAsset = "icon.png";
+
+    /// <summary>
+    /// Work for the window's context that needs no window (registrations, parsing data), run on a worker while
+    /// the window opens, which is mostly spent waiting on the display and the driver. It has the context to
+    /// itself until it ends: the first frame waits for it, and its exception ends the run.
+    /// </summary>
+    public Action? WhileOpening { get; init; }
 
     /// <summary>Ask for a multisampled window (raylib offers 4 samples). It can only be chosen before the window opens.</summary>
     public bool Multisample { get; set; }
@@ -68,23 +78,41 @@ public sealed class WindowHost
         if (appliedVSync) flags |= ConfigFlags.VSyncHint;
         if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // the task carries the context along (it is an AsyncLocal); this thread leaves the context alone until it ends
+        var preparing = Task.Run(() =>
+        {
+            WhileOpening?.Invoke();
+            return LoadIcon(); // after the preparation, which may be what finds the data folder
+        });
+        StartupTrace.Mark("window opening");
         Raylib.InitWindow(width, height, title);
+        StartupTrace.Mark("window open");
+        var icon = preparing.GetAwaiter().GetResult();
+        StartupTrace.Mark("prepared");
         if (!Raylib.IsWindowReady())
         {
+            if (icon is { } unused) Raylib.UnloadImage(unused);
             Log.Error("The window could not be opened (is there a display?)");
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        SetIcon();
+        if (icon is { } image)
+        {
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
         Raylib.SetWindowMinSize(320, 180);
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ApplyFrameRate();
 
         using var sleep = new ScreenSleepInhibitor();
         HostHooks.Start(HostKind.Window);
+        StartupTrace.Mark("host hooks started");
         clock.Restart();
         clickWatch = X11ClickWatch.TryOpen();
         int exitCode = 0;
+        int frames = 0;
+        Scene? shownScene = null;
         double frameStart = clock.Elapsed.TotalSeconds;
         try
         {
@@ -104,18 +132,38 @@ public sealed class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - frameStart);
                 frameStart = now;
+                if (frames < 4) StartupTrace.Mark($"frame {frames}: update");
                 EngineLoop.Frame(dt, now);
+                if (frames < 4) StartupTrace.Mark($"frame {frames}: updated");
                 if (EngineLoop.HasErrors) EngineLoop.TakeErrors(); // already logged; the window keeps running
                 HostHooks.Frame();
-                Draw();
+                // a scene that is replaced before it was ever drawn (the start-up check passing) is not drawn
+                // at all: the next scene's first frame follows at once instead of a frame later
+                bool unseen = !ReferenceEquals(SceneManager.ActiveScene, shownScene) && SceneManager.IsDirectLoadPending;
+                if (unseen)
+                {
+                    StartupTrace.Mark($"frame {frames}: not drawn, {SceneManager.ActiveScene.Name} is left at once");
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    Draw();
+                    if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
+                    if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
+                    {
+                        shownScene = SceneManager.ActiveScene;
+                        Log.Info(FirstFrameMessage(shownScene.Name));
+                    }
+                }
+                frames++;
                 CollectInput(); // EndDrawing polled; the next poll would forget what this one saw
-                if (QuitAfterFirstFrame) Application.Quit();
+                if (QuitAfterFirstFrame && !unseen) Application.Quit();
 
                 NoticeWindowState();
                 sleep.Tick(clock.Elapsed.TotalSeconds);
                 ApplyFrameRate();
                 if (Application.IsQuitRequested) break;
-                WaitForNextFrame(frameStart);
+                if (!unseen) WaitForNextFrame(frameStart);
             }
         }
         catch (SceneLoadException e)
@@ -136,20 +184,20 @@ public sealed class WindowHost
         return exitCode;
     }
 
-    private static void SetIcon()
+    /// <summary>The window icon decoded and in the one format the window accepts (no window needed); null when there is none.</summary>
+    private static Image? LoadIcon()
     {
         var root = Resources.Assets.TryFindRoot();
         var path = root == null ? null : Path.Combine(root, IconAsset);
-        if (path == null || !File.Exists(path)) return; // the missing data folder is reported by the start-up check
+        if (path == null || !File.Exists(path)) return null; // the missing data folder is reported by the start-up check
         var image = Raylib.LoadImage(path);
         if (image.Width == 0)
         {
             Log.Warning($"The window icon \"{path}\" could not be read");
-            return;
+            return null;
         }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8); // the only format the window accepts
-        Raylib.SetWindowIcon(image);
-        Raylib.UnloadImage(image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     private static WindowPlacement CurrentPlacement()

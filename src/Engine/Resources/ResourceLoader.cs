@@ -19,6 +19,7 @@ public static class ResourceLoader
         public readonly Dictionary<(Type, string), object> cache = new();
         public readonly Dictionary<(Type, string), WeakReference<object>> released = new();
         public readonly List<ResourceRequest> requests = new();
+        public readonly Dictionary<(Type, string), Task<object>> inFlight = new();
         public readonly object gate = new();
         public bool UseWorkerThreads = true;
 
@@ -49,6 +50,7 @@ public static class ResourceLoader
     private static Dictionary<(Type, string), object> cache => S.cache;
     private static Dictionary<(Type, string), WeakReference<object>> released => S.released;
     private static List<ResourceRequest> requests => S.requests;
+    private static Dictionary<(Type, string), Task<object>> inFlight => S.inFlight;
     private static object gate => S.gate;
 
     /// <summary>
@@ -73,12 +75,20 @@ public static class ResourceLoader
     {
         if (TryGetCached(typeof(T), path, out var hit)) return (T)hit;
         if (typeof(T) == typeof(GameObject)) return (T)(object)LoadTemplate(path);
-        var loader = LoaderFor(typeof(T));
-        var file = ResolveFile(path, loader, typeof(T));
+        Task<object>? running;
+        lock (gate) inFlight.TryGetValue((typeof(T), path), out running);
+        Loader? loader = null;
+        string? file = null;
+        if (running == null)
+        {
+            loader = LoaderFor(typeof(T));
+            file = ResolveFile(path, loader, typeof(T));
+        }
         object asset;
         try
         {
-            asset = loader.Load(file);
+            // a background load of the same asset is under way: its result, not a second copy
+            asset = running != null ? running.GetAwaiter().GetResult() : loader!.Load(file!);
         }
         catch (Exception e) when (e is not ResourceNotFoundException)
         {
@@ -150,7 +160,14 @@ public static class ResourceLoader
             if (loader == null || file == null)
                 request.MainThreadWork = () => throw new ResourceNotFoundException(path, typeof(T));
             else if (loader.ThreadSafe && UseWorkerThreads)
-                request.Work = Task.Run(() => loader.Load(file));
+            {
+                lock (gate)
+                {
+                    if (!inFlight.TryGetValue((typeof(T), path), out var work))
+                        inFlight[(typeof(T), path)] = work = Task.Run(() => loader.Load(file));
+                    request.Work = work;
+                }
+            }
             else
                 request.MainThreadWork = () => loader.Load(file);
         }
@@ -189,6 +206,9 @@ public static class ResourceLoader
                 }
             }
             requests.RemoveAt(i--);
+            if (r.Work != null)
+                lock (gate)
+                    if (inFlight.TryGetValue((r.AssetType, r.Path), out var w) && w == r.Work) inFlight.Remove((r.AssetType, r.Path));
             if (error != null)
             {
                 if (error is not ResourceNotFoundException)

@@ -1,5 +1,6 @@
 using SoulCrown.Engine.Coroutines;
 using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Engine.Scenes;
 
@@ -68,6 +69,9 @@ public static class SceneManager
 
     /// <summary>True while a load is waiting for the next frame.</summary>
     public static bool IsLoadPending => pending.Count > 0;
+
+    /// <summary>True while a load that replaces the scene at the next frame's start is queued.</summary>
+    internal static bool IsDirectLoadPending => pending.Exists(p => !p.Background);
 
     /// <summary>Loads a scene at the start of the next frame. Throws <see cref="SceneLoadException"/> for an unknown name.</summary>
     public static AsyncOperation LoadScene(string name) => Queue(name, background: false);
@@ -141,6 +145,7 @@ public static class SceneManager
         }
         var scene = NewScene(name);
         active = scene;
+        StartupTrace.Mark($"scene {name}: building");
         Exception? error = null;
         Lifecycle.BeginBatch();
         try
@@ -156,6 +161,7 @@ public static class SceneManager
         {
             Lifecycle.EndBatch();
         }
+        StartupTrace.Mark($"scene {name}: built");
         try
         {
             S.SceneLoaded?.Invoke(scene);

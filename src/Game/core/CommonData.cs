@@ -42,6 +42,9 @@ public sealed class CommonData
 
     public bool initOnce;
 
+    /// <summary>The start-up check loaded the texts and the tables into this instance: <see cref="Init"/> keeps them.</summary>
+    internal bool dataChecked;
+
     /// <summary>The persistent audio manager object made from "AudioMan".</summary>
     public GameObject? audioMan;
 
@@ -135,12 +138,14 @@ public sealed class CommonData
             if (dataNew && !isMemoryLarge)
                 saveAppData.graphicMode = GraphicMode.light;
             Settings.WindowMemory.Start(saveAppData);
-            InitText();
+            if (!dataChecked)
+                InitText();
             audioMan = AudioManager.CreateAudioMan();
             if (AdClientFactory is { } attach)
                 adMobReward = attach(audioMan);
             ApplySaveAppData();
-            LoadMasterData();
+            if (!dataChecked)
+                LoadMasterData();
             InitGraphics();
         }
         catch (Exception e)
@@ -475,6 +480,7 @@ public sealed class CommonData
     internal void ResetForTests()
     {
         initOnce = false;
+        dataChecked = false;
         audioMan = null;
         adMobReward = null;
         isMemoryLarge = false;

@@ -49,6 +49,7 @@ public static class GameDataCheck
         {
             return cd.GetText("ErrorGameData") + "\n" + e.Message;
         }
+        cd.dataChecked = true;
         return null;
     }
 

@@ -5,6 +5,7 @@ using SoulCrown.Core;
 using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Coroutines;
 using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui.Controls;
 using SoulCrown.Persistence;
@@ -22,6 +23,9 @@ public sealed class TitleManager : Behaviour
     public const float FadeSeconds = 1f;
 
     public AudioClip? bgm;
+
+    /// <summary>Music loaded in the background when <see cref="bgm"/> is not set: the title shows without waiting for it.</summary>
+    public string? bgmPath;
 
     /// <summary>The title movie: the camera flight over the scenery.</summary>
     public TitleFlight? videoplayer;
@@ -42,6 +46,8 @@ public sealed class TitleManager : Behaviour
         com = CommonData.GetInstance();
         if (bgm != null)
             AudioManager.Instance?.PlayBGM(bgm, 1f);
+        else if (!string.IsNullOrEmpty(bgmPath))
+            StartCoroutine(PlayMusicWhenLoaded(bgmPath));
 
         videoplayer ??= TitleFlight.FindInScene();
         GameObject.Find("CanvasLoading", includeInactive: true)?.SetActive(false);
@@ -85,6 +91,18 @@ public sealed class TitleManager : Behaviour
                 : string.Format(CultureInfo.InvariantCulture, cd.GetText("SaveNoData"), k + 1));
         }
         return lines;
+    }
+
+    private IEnumerator PlayMusicWhenLoaded(string path)
+    {
+        // made once the title is on screen: until then it would only compete with the first frame for the processor
+        yield return null;
+        var request = ResourceLoader.LoadAsync<AudioClip>(path);
+        yield return request;
+        if (leaving || request.Asset == null)
+            yield break;
+        bgm = request.Asset;
+        AudioManager.Instance?.PlayBGM(bgm, 1f);
     }
 
     private void SetLoadCaption()

@@ -55,7 +55,7 @@ public static class TitleSceneBuilder
     {
         var root = new GameObject("TitleItem");
         var manager = root.AddComponent<TitleManager>();
-        manager.bgm = ResourceLoader.TryLoad<AudioClip>(TitleMusic);
+        manager.bgmPath = TitleMusic;
         var sequence = root.AddComponent<TitleSequence>();
         manager.timeline = sequence;
 

@@ -50,6 +50,21 @@ public sealed class DeviceTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void ADeviceThatFailedIsTriedAgainOnlyAfterClose()
+    {
+        // the start-up opens it early and the window host asks again: one try, one message
+        if (!OperatingSystem.IsLinux()) return;
+        UseAlsaConfig("soulcrown-no-alsa.conf", "pcm.!default { type hw card 97 }\n");
+        Assert.False(AudioDevice.Open());
+        Log.ClearRecent();
+        Assert.False(AudioDevice.Open());
+        Assert.False(Log.Contains("No sound device"));
+        AudioDevice.Close();
+        Assert.False(AudioDevice.Open());
+        Assert.True(Log.Contains("No sound device"));
+    }
+
+    [Fact]
     public void ChannelsPlayThroughARealMixerOnTheSameClock()
     {
         if (!OperatingSystem.IsLinux()) return;

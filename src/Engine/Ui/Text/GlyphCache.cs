@@ -115,7 +115,35 @@ public sealed unsafe class GlyphCache : IDisposable
     {
         int ow = w + 2 * r, oh = h + 2 * r;
         var buf = Scratch(ow * oh * 2);
+        Grow(cov, w, h, r, DiscWeights(r), buf);
+        return Store(key, ow, oh, offX - r, offY - r, buf.AsSpan(0, ow * oh * 2));
+    }
+
+    // The disc's weight at each offset: 1 inside, fading over the last half pixel of the rim, 0 (skipped) beyond.
+    private static readonly float[]?[] discs = new float[9][];
+
+    private static float[] DiscWeights(int r)
+    {
+        if (discs[r] is { } known) return known;
+        int side = 2 * r + 1;
+        var weights = new float[side * side];
         float reach = r + 0.5f;
+        for (int dy = -r; dy <= r; dy++)
+        {
+            for (int dx = -r; dx <= r; dx++)
+            {
+                float dist = MathF.Sqrt(dx * dx + dy * dy);
+                weights[(dy + r) * side + dx + r] = dist > reach ? 0f : dist > r - 0.5f ? reach - dist : 1f;
+            }
+        }
+        return discs[r] = weights;
+    }
+
+    // Big title glyphs make this the slowest step of a first frame: compiled optimised from the first call.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void Grow(ReadOnlySpan<byte> cov, int w, int h, int r, float[] weights, byte[] buf)
+    {
+        int ow = w + 2 * r, oh = h + 2 * r, side = 2 * r + 1;
         for (int y = 0; y < oh; y++)
         {
             for (int x = 0; x < ow; x++)
@@ -125,14 +153,15 @@ public sealed unsafe class GlyphCache : IDisposable
                 {
                     int sy = y - r + dy;
                     if ((uint)sy >= (uint)h) continue;
+                    int row = sy * w, wrow = (dy + r) * side + r;
                     for (int dx = -r; dx <= r; dx++)
                     {
                         int sx = x - r + dx;
                         if ((uint)sx >= (uint)w) continue;
-                        float dist = MathF.Sqrt(dx * dx + dy * dy);
-                        if (dist > reach) continue;
-                        int c = cov[sy * w + sx];
-                        if (dist > r - 0.5f) c = (int)(c * (reach - dist));
+                        float f = weights[wrow + dx];
+                        if (f == 0f) continue;
+                        int c = cov[row + sx];
+                        if (f < 1f) c = (int)(c * f);
                         if (c > best) best = c;
                     }
                 }
@@ -141,7 +170,6 @@ public sealed unsafe class GlyphCache : IDisposable
                 buf[2 * i + 1] = (byte)Math.Min(255, best);
             }
         }
-        return Store(key, ow, oh, offX - r, offY - r, buf.AsSpan(0, ow * oh * 2));
     }
 
     private byte[] Scratch(int n)

@@ -15,14 +15,26 @@ internal sealed class GlyphPage
     {
         Size = size;
         Keys = new List<long>();
-        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color(255, 255, 255, 0));
-        Raylib.ImageFormat(ref img, PixelFormat.UncompressedGrayAlpha);
-        Texture = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        Texture = BlankTexture(size);
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
     }
 
     public int Size { get; }
+
+    /// <summary>
+    /// White at zero alpha, two bytes a pixel, made here directly: raylib's own way (a colour image converted
+    /// pixel by pixel) took longer than everything else in the title's first frame.
+    /// </summary>
+    private static unsafe Texture2D BlankTexture(int size)
+    {
+        var pixels = new byte[size * size * 2];
+        System.Runtime.InteropServices.MemoryMarshal.Cast<byte, ushort>(pixels.AsSpan()).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
     public Texture2D Texture { get; }
     public List<long> Keys { get; }
     public int LastUsedFrame { get; set; }
