@@ -226,6 +226,7 @@ public static class UiSystem
         {
             FitCanvases();
             EventSystem.Process();
+            Navigation.UiNavigation.Process();
         }
     }
 
