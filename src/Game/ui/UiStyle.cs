@@ -24,6 +24,7 @@ public static class UiStyle
         public Sprite? check;
         public Sprite? white;
         public Sprite? edge;
+        public Sprite? focus;
     }
 
     private static State S => Engine.EngineContext.Current.Get<State>();
@@ -56,6 +57,9 @@ public static class UiStyle
     /// <summary>A glow that is strongest at the edges and clear inside (sliced: the hit edge round the view).</summary>
     public static Sprite Edge => Ensure(ref S.edge);
 
+    /// <summary>The keyboard and gamepad focus ring: a bright rim with a clear centre, drawn round the focused control.</summary>
+    public static Sprite FocusRing => Ensure(ref S.focus);
+
     private static Sprite Ensure(ref Sprite? s)
     {
         Build();
@@ -83,6 +87,7 @@ public static class UiStyle
         Array.Fill(w.Pixels, (byte)255);
         white = Sprite.FromImage(w);
         edge = EdgeGlow("ui/edge", 64, 28);
+        S.focus = Rounded("ui/focus", 64, 18, (0, 0, 0, 0), (0, 0, 0, 0), (255, 244, 190, 255), 5f, 22);
         SpriteSheets.Shared.Register(new SpriteSheet("gold", new[] { Coin(), SoulGem() }) { Height = 1f });
         var plates = new Sprite[5];
         for (int i = 0; i < 5; i++) plates[i] = Plate(i);
