@@ -115,6 +115,7 @@ public static class MapSceneBuilder
         scroll.MinZoom = MinZoom;
         scroll.MaxZoom = MaxZoom;
         scroll.MovementType = ScrollMovementType.Clamped;
+        viewRoot.GameObject.AddComponent<MapPadControl>().scroll = scroll;
 
         var picture = UiObject.CreateStretched("MapImage", content).GameObject.AddComponent<Image>();
         picture.Sprite = layout == null ? null : MapArt.LoadSprite(layout.picture);

@@ -77,8 +77,11 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, Navigati
         Refresh();
     }
 
-    /// <summary>While typing, the keys are the field's (arrows move the caret, Enter and Escape end the typing).</summary>
-    public bool ClaimsNavigation => IsFocused;
+    /// <summary>
+    /// While typing, the keys are the field's (arrows move the caret, Enter and Escape end the typing); a
+    /// gamepad in use moves the focus on as usual, since the pad cannot type here.
+    /// </summary>
+    public bool ClaimsNavigation => IsFocused && Input.LastDevice != SoulCrown.Engine.Input.InputDevice.Gamepad;
 
     public bool OnNavigate(Navigation.NavAction action) => IsFocused;
 

@@ -32,6 +32,7 @@ public static class NavInput
         public readonly double[] heldSince = new double[all.Length];
         public readonly double[] nextRepeat = new double[all.Length];
         public bool StickNavigates = true;
+        public bool Suspended;
         public int frame = -1;
     }
 
@@ -42,6 +43,9 @@ public static class NavInput
 
     /// <summary>Whether the left stick moves the focus like the d-pad (the world map pans with it instead).</summary>
     public static bool StickNavigates { get => S.StickNavigates; set => S.StickNavigates = value; }
+
+    /// <summary>While set, no key or button gives any action (a settings line is waiting for the key to bind).</summary>
+    public static bool Suspended { get => S.Suspended; set => S.Suspended = value; }
 
     /// <summary>Pressed this frame (or repeating, for directions and pages) and not yet used by anyone.</summary>
     public static bool Pressed(NavAction action)
@@ -167,6 +171,7 @@ public static class NavInput
                 if (a == NavAction.ZoomOut && Input.GetGamepadAxis(GamepadAxis.LeftTrigger) > PressThreshold) held = true;
             }
             held |= downNow;
+            if (s.Suspended) held = downNow = false;
             s.prevHeld[i] = s.held[i];
             s.held[i] = held;
             s.consumed[i] = false;

@@ -293,7 +293,12 @@ public static class UiNavigation
             var go = f.GameObject;
             if (f is InputField field)
             {
-                if (Input.LastDevice == InputDevice.Gamepad && s.TextEntry != null && s.TextEntry(field)) return;
+                if (Input.LastDevice == InputDevice.Gamepad)
+                {
+                    foreach (var entry in go.GetComponents<ITextEntry>())
+                        if (entry is Behaviour { Enabled: true } && entry.OpenFor(field)) return;
+                    if (s.TextEntry != null && s.TextEntry(field)) return;
+                }
                 EventSystem.SetSelected(go);
                 return;
             }
