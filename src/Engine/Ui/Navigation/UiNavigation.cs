@@ -74,11 +74,11 @@ public static class UiNavigation
         Remember(s);
         s.Scope = scope;
         s.scopeChanged = true;
+        s.candidatesFrame = -1;
         Selectable? back = null;
         if (scope != null) s.remembered.TryGetValue(scope, out back);
         else back = s.rootRemembered;
         s.Focused = back != null && IsFocusable(back) ? back : null;
-        s.candidatesFrame = -1;
     }
 
     private static void Remember(State s)
@@ -259,7 +259,7 @@ public static class UiNavigation
             int at = rows.FindIndex(c => ReferenceEquals(c.Control, f));
             var view = ScreenRectOf(list.ViewRect.GameObject);
             var self = ScreenRectOf(f.GameObject);
-            int perPage = view is { } v && self is { Height: > 0 } r ? Math.Max(1, (int)(v.Height / r.Height)) : 5;
+            int perPage = view is { } v && self is { Height: > 0 } r ? Math.Max(1, (int)(v.Height / r.Height + 0.01f)) : 5;
             if (at >= 0 && rows.Count > 0)
             {
                 int target = Math.Clamp(at + step * perPage, 0, rows.Count - 1);
