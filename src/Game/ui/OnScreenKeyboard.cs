@@ -131,8 +131,8 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
     {
         switch (key)
         {
-            case "゛": Mark('\u3099'); break;
-            case "゜": Mark('\u309A'); break;
+            case "゛": Mark(semi: false); break;
+            case "゜": Mark(semi: true); break;
             case "小": Small(); break;
             case CaseKey: CaseSwap(); break;
             default: Type(key); break;
@@ -163,8 +163,14 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
         ShowText();
     }
 
-    /// <summary>か + ゛ → が; a letter that takes no mark stays and beeps.</summary>
-    private void Mark(char mark)
+    // Written out: the game runs without culture data, so Unicode normalisation is not there to compose them.
+    private const string VoicedFrom = "かきくけこさしすせそたちつてとはひふへほうカキクケコサシスセソタチツテトハヒフヘホウ";
+    private const string VoicedTo = "がぎぐげござじずぜぞだぢづでどばびぶべぼゔガギグゲゴザジズゼゾダヂヅデドバビブベボヴ";
+    private const string SemiFrom = "はひふへほハヒフヘホ";
+    private const string SemiTo = "ぱぴぷぺぽパピプペポ";
+
+    /// <summary>か + ゛ → が, が + ゛ → か, ば + ゜ → ぱ; a letter that takes no mark stays and beeps.</summary>
+    private void Mark(bool semi)
     {
         if (field == null || field.Text.Length == 0)
         {
@@ -173,15 +179,17 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
         }
         var t = field.Text;
         char last = t[^1];
-        // a voiced letter takes the other mark from its plain form (ば + ゜ → ぱ)
-        string plain = (last.ToString().Normalize(NormalizationForm.FormD))[..1];
-        string marked = (plain + mark).Normalize(NormalizationForm.FormC);
-        if (marked.Length != 1)
+        char plain = last;
+        if (VoicedTo.IndexOf(last) is >= 0 and var v) plain = VoicedFrom[v];
+        else if (SemiTo.IndexOf(last) is >= 0 and var p) plain = SemiFrom[p];
+        string from = semi ? SemiFrom : VoicedFrom, to = semi ? SemiTo : VoicedTo;
+        int i = from.IndexOf(plain);
+        if (i < 0)
         {
             UiGameHooks.PlayError();
             return;
         }
-        field.Text = t[..^1] + (marked == last.ToString() ? plain : marked);
+        field.Text = t[..^1] + (last == to[i] ? plain : to[i]);
         ShowText();
     }
 

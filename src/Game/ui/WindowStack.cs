@@ -85,7 +85,8 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
 
     public override void LateUpdate() => editingText = IsEditingText();
 
-    private static bool IsEditingText() => EventSystem.Selected?.GetComponent<InputField>() is { IsFocused: true };
+    // a field still selected while the gamepad is in use is not being typed into: B goes to the window
+    private static bool IsEditingText() => EventSystem.Selected?.GetComponent<InputField>() is { ClaimsNavigation: true };
 
     /// <summary>Closes the top window, or runs the empty-stack action.</summary>
     public void Escape()

@@ -83,7 +83,7 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler, Navigati
     /// </summary>
     public bool ClaimsNavigation => IsFocused && Input.LastDevice != SoulCrown.Engine.Input.InputDevice.Gamepad;
 
-    public bool OnNavigate(Navigation.NavAction action) => IsFocused;
+    public bool OnNavigate(Navigation.NavAction action) => ClaimsNavigation;
 
     public void OnSelect()
     {
