@@ -13,7 +13,7 @@ using SoulCrown.Ui;
 namespace Game.Tests.Ui;
 
 /// <summary>
-/// Every window of the map and the stage driven by keys and pad buttons alone: a line of keys from a fresh map
+/// The windows of the map, the settings, the ad and the stage driven by keys and pad buttons alone: a line of keys from a fresh map
 /// (or, with "@path", from the focus put on a control) and what its main action must have done.
 /// </summary>
 public sealed class KeyboardWindowTests : IDisposable
@@ -108,6 +108,44 @@ public sealed class KeyboardWindowTests : IDisposable
                 throw new InvalidOperationException(name);
         }
         _ = com;
+    }
+
+    [Fact]
+    public void TheAdWindowPlaysItsReelFromTheKeys()
+    {
+        var com = MapWorld.NewGame();
+        com.saveData.level = 5;
+        SoulCrown.GameBoot.Register();
+        host.LoadScene(MapSceneBuilder.SceneName);
+        host.StepSeconds(3);   // the map asks for a video, which loads in 1.5 s
+        Play("@/CanvasSoul/FrameMenu/ButtonAd Enter");
+        var window = SoulCrown.Ads.AdMovieWindow.Find()!;
+        Assert.Equal(SoulCrown.Ads.AdMovieWindow.MyState.WaitShowOK, window.status);
+        Assert.Equal("ButtonOK", UiNavigation.Focused?.Name);   // the window starts on its reward
+        Play("A");
+        Assert.Equal(SoulCrown.Ads.AdMovieWindow.MyState.PlayingAd, window.prevStatus);
+    }
+
+    [Fact]
+    public void TheBattleMenuOpensAndClosesFromThePad()
+    {
+        MapWorld.NewGame();
+        SoulCrown.GameBoot.Register();
+        host.LoadScene(MapSceneBuilder.SceneName);
+        host.Step(3);
+        Play("PadDown A A");
+        Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == StageScenes.Prefix + "Heigen1", 600));
+        host.Step(10);
+        Play("@/BattleMenu/ButtonOpenMenu A");
+        Assert.True(Shown("/BattleMenu/CanvasMenu2/FrameMenu"));
+        Assert.Equal("ButtonLevelUp", UiNavigation.Focused?.Name);
+        Play("PadDown A");
+        Assert.True(Shown("FrameEquip"));
+        Play("B");
+        Assert.False(Shown("FrameEquip"));
+        if (Shown("/BattleMenu/CanvasMenu2/FrameMenu")) Play("B");
+        Assert.False(Shown("/BattleMenu/CanvasMenu2/FrameMenu"));
+        Assert.Equal(0, WindowStack.Current.Count);
     }
 
     private static GameObject? FindUnder(string root, string name) =>
