@@ -21,7 +21,7 @@ public sealed class FocusOverlay : Behaviour
     public const int SortingOrder = Engine.Ui.Controls.Dropdown.ListSortingOrder + 10;
 
     /// <summary>Window pixels the ring stands off the control.</summary>
-    public const float RingPad = 6f;
+    public const float RingPad = 8f;
 
     public Image? ring;
     public Label? prompts;

@@ -58,7 +58,8 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
         kb.field = field;
         var dim = UiObject.CreateStretched("Dim", canvas.Transform).GameObject.AddComponent<Image>();
         dim.Color = new Engine.Util.Color(0, 0, 0, 0.35f);
-        var panel = UiKit.Panel(canvas.Transform, "Panel", new Vector2(0, 30), new Vector2(Columns * Pitch + 80, 780), new Vector2(0.5f, 0));
+        // clear of the prompts in the bottom corner
+        var panel = UiKit.Panel(canvas.Transform, "Panel", new Vector2(0, 110), new Vector2(Columns * Pitch + 80, 780), new Vector2(0.5f, 0));
         panel.RectTransform.Pivot = new Vector2(0.5f, 0);
         var line = UiKit.Card(panel.Transform, "Preview", new Vector2(0, -30), new Vector2(900, 96), new Vector2(0.5f, 1));
         line.RectTransform.Pivot = new Vector2(0.5f, 1);
@@ -111,8 +112,16 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
                 int c = col++;
                 if (key == "_") continue;
                 var pos = new Vector2(40 + c * Pitch + KeySize.X / 2, -160 - r * RowPitch - KeySize.Y / 2);
-                var caption = key == CaseKey ? "Aa" : key;
-                var b = UiKit.Button(page.Transform, $"Key {r} {c}", caption, pos, KeySize, () => Press(key, kind), new Vector2(0, 1), 44);
+                // the marks have no glyph of their own in the font: their keys are named
+                var caption = key switch
+                {
+                    CaseKey => "Aa",
+                    "゛" => CommonData.GetInstance().GetText("OskVoiced"),
+                    "゜" => CommonData.GetInstance().GetText("OskSemiVoiced"),
+                    _ => key,
+                };
+                var b = UiKit.Button(page.Transform, $"Key {r} {c}", caption, pos, KeySize, () => Press(key, kind), new Vector2(0, 1),
+                    caption.Length > 2 ? 26 : caption.Length > 1 ? 32 : 44);
                 if (first) b.GameObject.AddComponent<DefaultFocus>();
                 first = false;
             }
