@@ -29,20 +29,7 @@ public sealed class FocusWindowTests(ITestOutputHelper output)
         using var game = Game.Start(display, output, "map");
         var id = game.WindowId();
         display.Run("xdotool", "windowmove", id, "0", "0");
-        (int W, int H) size = (1280, 720);
-        if (shape == "F11")
-        {
-            display.Run("xdotool", "mousemove", "400", "300");
-            Thread.Sleep(300);
-            display.Run("xdotool", "key", "F11");
-            size = (displayW, displayH);
-        }
-        else if (shape.Length > 0)
-        {
-            var p = shape.Split('x');
-            size = (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
-            display.Run("xdotool", "windowsize", id, p[0], p[1]);
-        }
+        var size = WindowShape.Apply(display, id, shape, (displayW, displayH), (1280, 720));
         Assert.True(game.WaitFor(l => l == $"screen {size.W}x{size.H}", 30), $"the window is not {size.W} x {size.H}\n{game.Log}");
         Thread.Sleep(2500);   // the map settles
 
@@ -155,12 +142,7 @@ public sealed class FocusWindowTests(ITestOutputHelper output)
         var folder = Path.Combine(AppContext.BaseDirectory, "focus-shots");
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, $"{shape}-{moment}.png");
-        var capture = display.RunRaw("import", "-window", "root", "-crop", $"{size.W}x{size.H}+0+0", "+repage", file);
-        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
-        output.WriteLine("screenshot: " + file);
-        var raw = display.RunRaw("convert", file, "-depth", "8", "rgb:-");
-        Assert.True(raw.Code == 0 && raw.Bytes.Length == size.W * size.H * 3, $"could not read {file} back");
-        return new Picture(raw.Bytes, size.W, size.H);
+        return new Picture(WindowShape.Capture(display, file, size, output), size.W, size.H);
     }
 
     private sealed class Picture(byte[] rgb, int width, int height)
@@ -194,19 +176,8 @@ public sealed class FocusWindowTests(ITestOutputHelper output)
 
         public static Game Start(VirtualDisplay display, ITestOutputHelper output, string scene)
         {
-            var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
-            Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
-            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var a in new[] { dll, "keys", "--scene", scene }) psi.ArgumentList.Add(a);
-            psi.Environment["DISPLAY"] = display.Display;
             var data = Path.Combine(Path.GetTempPath(), "soulcrown-focus-test-" + Guid.NewGuid().ToString("N"));
-            psi.Environment["XDG_DATA_HOME"] = data;
-            var game = new Game(Process.Start(psi)!, display, data);
+            var game = new Game(Process.Start(WindowShape.Tool(display, data, "keys", "--scene", scene))!, display, data);
             game.app.OutputDataReceived += (_, e) => { if (e.Data != null) game.lines.Enqueue(e.Data); };
             game.app.ErrorDataReceived += (_, e) => { if (e.Data != null) output.WriteLine("stderr: " + e.Data); };
             game.app.BeginOutputReadLine();
@@ -241,17 +212,7 @@ public sealed class FocusWindowTests(ITestOutputHelper output)
             throw new Xunit.Sdk.XunitException($"{key} never reached {path}\n{Log}");
         }
 
-        public bool WaitFor(Func<string, bool> line, int seconds)
-        {
-            var until = DateTime.UtcNow.AddSeconds(seconds);
-            while (DateTime.UtcNow < until)
-            {
-                if (lines.Any(line)) return true;
-                if (app.HasExited) return lines.Any(line);
-                Thread.Sleep(100);
-            }
-            return lines.Any(line);
-        }
+        public bool WaitFor(Func<string, bool> line, int seconds) => Wait.For(() => lines.Any(line), seconds, app);
 
         /// <summary>Waits until the last ring line names a control whose path contains the fragment; its window rectangle.</summary>
         public (int X, int Y, int W, int H) WaitForFocus(string fragment)
