@@ -93,8 +93,9 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
 
     private const int Kana = 0, Latin = 1;
 
-    /// <summary>In the letter rows: "_" leaves a gap, this one swaps capitals and small letters.</summary>
-    private const string CaseKey = "⇧";
+    // In the letter rows "_" leaves a gap, and these stand for the keys that change the last letter (the font
+    // has no glyph for the marks themselves): capitals and small letters, the voiced and the half-voiced mark.
+    private const string CaseKey = "大", VoicedKey = "濁", SemiVoicedKey = "半";
 
     private void AddPage(Transform panel, string name, string rows, int kind)
     {
@@ -112,12 +113,11 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
                 int c = col++;
                 if (key == "_") continue;
                 var pos = new Vector2(40 + c * Pitch + KeySize.X / 2, -160 - r * RowPitch - KeySize.Y / 2);
-                // the marks have no glyph of their own in the font: their keys are named
                 var caption = key switch
                 {
                     CaseKey => "Aa",
-                    "゛" => CommonData.GetInstance().GetText("OskVoiced"),
-                    "゜" => CommonData.GetInstance().GetText("OskSemiVoiced"),
+                    VoicedKey => CommonData.GetInstance().GetText("OskVoiced"),
+                    SemiVoicedKey => CommonData.GetInstance().GetText("OskSemiVoiced"),
                     _ => key,
                 };
                 var b = UiKit.Button(page.Transform, $"Key {r} {c}", caption, pos, KeySize, () => Press(key, kind), new Vector2(0, 1),
@@ -140,8 +140,8 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
     {
         switch (key)
         {
-            case "゛": Mark(semi: false); break;
-            case "゜": Mark(semi: true); break;
+            case VoicedKey: Mark(semi: false); break;
+            case SemiVoicedKey: Mark(semi: true); break;
             case "小": Small(); break;
             case CaseKey: CaseSwap(); break;
             default: Type(key); break;

@@ -44,7 +44,7 @@ public sealed class PadNameEntryTests : FrontendFixture
         Pad(GamepadButton.South);                  // か
         Pad(GamepadButton.DPadRight, 9);
         Assert.Equal("Key 0 10", Focus);
-        Assert.Equal("゛", UiNavigation.Focused!.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text);
+        Assert.Equal(cd.GetText("OskVoiced"), UiNavigation.Focused!.GameObject.FindChild("Text")!.GetComponent<Label>()!.Text);
         Assert.Equal(0, refusals);
         Pad(GamepadButton.South);                  // ゛: か → が
         Assert.Equal("あが", Field.Text);

@@ -168,12 +168,18 @@ public static class UiNavigation
             && pressed.GetComponent<Selectable>() is { } clicked && IsFocusable(clicked))
             SetFocus(clicked);
 
+        bool keysInUse = Input.LastDevice != InputDevice.Mouse;
+        // a mouse player pays nothing for the focus: it is looked at again when a key or button comes
+        if (!keysInUse && s.pressTarget == null && !AnyAction())
+        {
+            s.scopeChanged = false;
+            return;
+        }
         if (s.Focused != null && !IsFocusable(s.Focused))
         {
             CancelSubmit(s);
             s.Focused = null;
         }
-        bool keysInUse = Input.LastDevice != InputDevice.Mouse;
         if (s.Focused == null && (keysInUse && (s.scopeChanged || AnyMove()) || NavInput.Pressed(NavAction.Submit)))
         {
             var first = FirstFocus();
@@ -211,6 +217,15 @@ public static class UiNavigation
     private static readonly NavAction[] Directions = [NavAction.Up, NavAction.Down, NavAction.Left, NavAction.Right];
     private static readonly NavAction[] FocusActions = [NavAction.Up, NavAction.Down, NavAction.Left, NavAction.Right, NavAction.Next, NavAction.Previous, NavAction.Submit];
 
+    private static bool AnyAction()
+    {
+        foreach (var a in AllActions)
+            if (NavInput.Pressed(a)) return true;
+        return false;
+    }
+
+    private static readonly NavAction[] AllActions = Enum.GetValues<NavAction>();
+
     private static bool AnyMove()
     {
         foreach (var a in FocusActions)
@@ -220,7 +235,7 @@ public static class UiNavigation
 
     private static void Offer(INavigationHandler handler)
     {
-        foreach (var a in Enum.GetValues<NavAction>())
+        foreach (var a in AllActions)
         {
             if (!NavInput.Pressed(a)) continue;
             bool used;
