@@ -111,6 +111,33 @@ public sealed class KeyboardWindowTests : IDisposable
     }
 
     [Fact]
+    public void ATownIsVisitedFromTheKeys()
+    {
+        const string Root = "/" + SoulCrown.Town.TownManager.ObjectName;
+        var com = MapWorld.NewGame(seed: 3);
+        MapWorld.Cleared(com, "Heigen1");
+        if (com.FindPlaceSaveData("Town1") == null) com.saveData.placeList!.Add(new PlaceData("Town1", false));
+        com.saveData.gold = 5000;
+        com.saveData.hp = 1;
+        SoulCrown.GameBoot.Register();
+        host.LoadScene(MapSceneBuilder.SceneName);
+        host.Step(3);
+        UiNavigation.SetFocus(Obj(Content + "/ButtonTown1")!.GetComponent<Selectable>());
+        Play("Enter");
+        Assert.True(Shown(Root + "/CanvasTown/FrameTown"));
+        Assert.Equal(Root + "/CanvasTown/FrameTown/Layout/ButtonInn", Focus);
+        Play("Enter");
+        Assert.True(Shown(Root + "/CanvasInn1/FrameInn1"));
+        Play("Enter");                                  // the stay
+        Assert.True(host.RunUntil(() => com.saveData.gold == 4980, 60));
+        host.StepSeconds(12);
+        Assert.True(Shown(Root + "/CanvasInn2/FrameInn2"));
+        Play("B");
+        Assert.True(Shown(Root + "/CanvasTown/FrameTown"));
+        Assert.StartsWith(Root + "/CanvasTown/FrameTown/", Focus);
+    }
+
+    [Fact]
     public void TheAdWindowPlaysItsReelFromTheKeys()
     {
         var com = MapWorld.NewGame();
