@@ -57,17 +57,28 @@ public sealed class NavBindings
 
     private readonly Dictionary<NavAction, Key> keys = new(defaults);
 
+    // what KeysOf gives, kept per action so the frame's reading allocates nothing
+    private readonly Key[][] active = new Key[Enum.GetValues<NavAction>().Length][];
+
+    public NavBindings() => Refresh();
+
     public Key KeyOf(NavAction action) => keys[action];
 
     public static Key DefaultKeyOf(NavAction action) => defaults[action];
 
     /// <summary>Every key that gives the action right now: the main key and the fixed extras.</summary>
-    public IEnumerable<Key> KeysOf(NavAction action)
+    public IReadOnlyList<Key> KeysOf(NavAction action) => active[(int)action];
+
+    private void Refresh()
     {
-        yield return keys[action];
-        if (extras.TryGetValue(action, out var more))
-            foreach (var k in more)
-                if (!IsMainKeyOfAnother(action, k)) yield return k;
+        foreach (var a in Enum.GetValues<NavAction>())
+        {
+            var list = new List<Key> { keys[a] };
+            if (extras.TryGetValue(a, out var more))
+                foreach (var k in more)
+                    if (!IsMainKeyOfAnother(a, k)) list.Add(k);
+            active[(int)a] = list.ToArray();
+        }
     }
 
     public static IReadOnlyList<GamepadButton> ButtonsOf(NavAction action) => pad[action];
@@ -95,12 +106,14 @@ public sealed class NavBindings
         foreach (var a in Remappable)
             if (a != action && keys[a] == key) keys[a] = old;
         keys[action] = key;
+        Refresh();
         return true;
     }
 
     public void Reset()
     {
         foreach (var (a, k) in defaults) keys[a] = k;
+        Refresh();
     }
 
     public bool IsDefault

@@ -152,8 +152,10 @@ public static class NavInput
         {
             int i = (int)a;
             bool downNow = false, held = false;
-            foreach (var k in s.Bindings.KeysOf(a))
+            var keys = s.Bindings.KeysOf(a);
+            for (int j = 0; j < keys.Count; j++)
             {
+                var k = keys[j];
                 // Tab gives Next, Shift+Tab Previous
                 if (k == Key.Tab && (a == NavAction.Next) == shift) continue;
                 if (Input.GetKeyDown(k)) downNow = true;
@@ -161,8 +163,10 @@ public static class NavInput
             }
             if (padOn)
             {
-                foreach (var b in NavBindings.ButtonsOf(a))
+                var buttons = NavBindings.ButtonsOf(a);
+                for (int j = 0; j < buttons.Count; j++)
                 {
+                    var b = buttons[j];
                     if (Input.GetGamepadButtonDown(b)) downNow = true;
                     if (Input.GetGamepadButton(b)) held = true;
                 }

@@ -360,7 +360,13 @@ public static class UiNavigation
     // ---- candidates ----
 
     /// <summary>Whether a control can take the focus now: interactable, shown, in the scope and not under a modal window.</summary>
-    public static bool IsFocusable(Selectable control) => Candidates().Any(c => ReferenceEquals(c.Control, control));
+    public static bool IsFocusable(Selectable control)
+    {
+        var list = Candidates();
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i].Control, control)) return true;
+        return false;
+    }
 
     private static List<Candidate> Candidates()
     {
