@@ -51,7 +51,8 @@ public static class MapBench
                 SceneManager.LoadScene(CommonData.MapSceneName);
             };
         });
+        var host = new WindowHost("SoulCrown map bench"); // the probe's systems belong to the window's context
         probe.Install();
-        return new WindowHost("SoulCrown map bench").Run(boot);
+        return host.Run(boot);
     }
 }

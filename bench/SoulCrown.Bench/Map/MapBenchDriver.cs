@@ -7,15 +7,19 @@ using SoulCrown.Engine.Ui.Controls;
 
 namespace SoulCrown.Bench.Map;
 
-/// <summary>Runs the map at rest, then zooming, then an idle scene; keeps each frame's own work and allocations; prints and quits.</summary>
+/// <summary>
+/// Runs the map at rest, then zooming, then an idle scene; keeps each frame's own work and allocations;
+/// prints and quits. Collecting allocates nothing, so the bytes are the game's.
+/// </summary>
 public sealed class MapBenchDriver : Behaviour
 {
     private const float Warmup = 3f;
-    private readonly Dictionary<string, (List<double> Own, List<long> Bytes, List<double> Frame)> samples = new();
+    private static readonly string[] Phases = ["warmup", "map at rest", "map zooming", "idle-warmup", "idle engine frame", "done"];
+    private readonly FrameStats[] samples = [new(), new(), new(), new(), new(), new()];
     private long lastTick;
-    private long lastBytes;
     private float phaseStart = -1;
-    private string phase = "warmup";
+    private int phase;
+    private PinchableScrollRect? scroll;
 
     public Action<MapBenchDriver>? Setup;
     public StageFrameProbe? Probe;
@@ -32,9 +36,6 @@ public sealed class MapBenchDriver : Behaviour
 
     public override void Update()
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long allocated = bytes - lastBytes;
-        lastBytes = bytes;
         long tick = Stopwatch.GetTimestamp();
         double frame = lastTick == 0 ? 0 : Stopwatch.GetElapsedTime(lastTick, tick).TotalMilliseconds;
         lastTick = tick;
@@ -45,43 +46,40 @@ public sealed class MapBenchDriver : Behaviour
         {
             if (SceneManager.ActiveScene.Name != Core.CommonData.MapSceneName) return;
             phaseStart = now;
+            scroll = GameObject.Find("/CanvasMap/Scroll View")?.GetComponent<PinchableScrollRect>();
         }
         float t = now - phaseStart;
-        string next = t < Warmup ? "warmup" : t < Warmup + Seconds ? "map at rest" : t < Warmup + 3 * Seconds ? "map zooming"
-            : t < Warmup + 4 * Seconds ? "idle-warmup" : t < Warmup + 5 * Seconds ? "idle engine frame" : "done";
+        int next = t < Warmup ? 0 : t < Warmup + Seconds ? 1 : t < Warmup + 3 * Seconds ? 2
+            : t < Warmup + 4 * Seconds ? 3 : t < Warmup + 5 * Seconds ? 4 : 5;
         if (next != phase)
         {
             phase = next;
-            if (phase == "idle-warmup") SceneManager.LoadScene(MapBench.IdleScene);
-            if (phase == "done")
+            if (phase == 3)
+            {
+                if (Engine.Ui.UiSystem.Glyphs is { } g)
+                    Console.WriteLine($"map bench glyph cache after zooming: {g.GlyphCount} glyphs on {g.PageCount} pages, {g.Rasterised} rasterised, {g.Generation} pages recycled");
+                SceneManager.LoadScene(MapBench.IdleScene);
+            }
+            if (phase == 5)
             {
                 Report();
                 Application.Quit();
             }
             return;
         }
-        if (phase == "map zooming" && GameObject.Find("/CanvasMap/Scroll View")?.GetComponent<PinchableScrollRect>() is { } scroll)
+        if (phase == 2 && scroll != null && IsAlive(scroll))
             scroll.TargetZoom = 1.4f + 0.6f * MathF.Sin((t - Warmup) * 1.6f);
-        if (phase is "warmup" or "idle-warmup" || Probe == null) return;
-        if (!samples.TryGetValue(phase, out var s)) samples[phase] = s = (new List<double>(), new List<long>(), new List<double>());
-        s.Own.Add(Probe.UpdateMs + Probe.DrawMs);
-        s.Bytes.Add(allocated);
-        s.Frame.Add(frame);
+        if (phase is 0 or 3 || Probe == null) return;
+        samples[phase].Add(frame, Probe.UpdateMs + Probe.DrawMs, Probe.LastFrameBytes);
     }
 
     private void Report()
     {
-        foreach (var (k, (own, bytes, frame)) in samples)
+        for (int i = 0; i < samples.Length; i++)
         {
-            own.Sort();
-            frame.Sort();
-            bytes.Sort();
-            long zeroFrames = bytes.Count(b => b == 0);
-            Console.WriteLine($"map bench {k}: {own.Count} frames, whole frame median {Pick(frame, 0.5):F2} ms; own work (update + draw submission) median {Pick(own, 0.5):F2} ms " +
-                $"p95 {Pick(own, 0.95):F2} ms; allocated per frame median {bytes[bytes.Count / 2]} B, p95 {bytes[Math.Min(bytes.Count - 1, (int)(bytes.Count * 0.95))]} B, " +
-                $"{zeroFrames * 100 / Math.Max(1, bytes.Count)} % of frames allocate nothing");
+            if (samples[i].Count == 0) continue;
+            var s = samples[i].Summarise();
+            Console.WriteLine($"map bench {Phases[i]}: {s.Frames} frames, {s.Frame}; {s.Own}; {s.Bytes}");
         }
     }
-
-    private static double Pick(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
 }
