@@ -4,21 +4,41 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Map;
 
 namespace SoulCrown.Bench.Map;
 
 /// <summary>
-/// Runs the map at rest, then zooming, then an idle scene; keeps each frame's own work and allocations;
-/// prints and quits. Collecting allocates nothing, so the bytes are the game's.
+/// Runs the map at rest, zooming, with the equipment and the status window open (the pointer resting on a
+/// button), then an idle scene; keeps each frame's own work and allocations; prints and quits. Collecting
+/// allocates nothing, so the bytes are the game's.
 /// </summary>
 public sealed class MapBenchDriver : Behaviour
 {
     private const float Warmup = 3f;
-    private static readonly string[] Phases = ["warmup", "map at rest", "map zooming", "idle-warmup", "idle engine frame", "done"];
-    private readonly FrameStats[] samples = [new(), new(), new(), new(), new(), new()];
+
+    private enum Phase { Warmup, Rest, Zooming, EquipOpening, Equip, StatusOpening, Status, IdleOpening, Idle, Done }
+
+    // seconds of each phase, in units of Seconds (warm-ups: fixed)
+    private static readonly (Phase Phase, string Name, float Length, bool Fixed)[] Plan =
+    [
+        (Phase.Warmup, "warmup", Warmup, true),
+        (Phase.Rest, "map at rest", 1, false),
+        (Phase.Zooming, "map zooming", 2, false),
+        (Phase.EquipOpening, "equipment opening", 1.5f, true),
+        (Phase.Equip, "equipment window open", 1, false),
+        (Phase.StatusOpening, "status opening", 1.5f, true),
+        (Phase.Status, "status window open", 1, false),
+        (Phase.IdleOpening, "idle-warmup", Warmup, true),
+        (Phase.Idle, "idle engine frame", 1, false),
+        (Phase.Done, "done", 0, true),
+    ];
+
+    private readonly FrameStats[] samples = Plan.Select(_ => new FrameStats()).ToArray();
     private long lastTick;
     private float phaseStart = -1;
-    private int phase;
+    private Phase phase;
     private PinchableScrollRect? scroll;
 
     public Action<MapBenchDriver>? Setup;
@@ -32,6 +52,17 @@ public sealed class MapBenchDriver : Behaviour
     {
         DontDestroyOnLoad(GameObject);
         Setup?.Invoke(this);
+    }
+
+    private Phase At(float t)
+    {
+        float end = 0;
+        foreach (var p in Plan)
+        {
+            end += p.Fixed ? p.Length : p.Length * Seconds;
+            if (t < end) return p.Phase;
+        }
+        return Phase.Done;
     }
 
     public override void Update()
@@ -49,28 +80,47 @@ public sealed class MapBenchDriver : Behaviour
             scroll = GameObject.Find("/CanvasMap/Scroll View")?.GetComponent<PinchableScrollRect>();
         }
         float t = now - phaseStart;
-        int next = t < Warmup ? 0 : t < Warmup + Seconds ? 1 : t < Warmup + 3 * Seconds ? 2
-            : t < Warmup + 4 * Seconds ? 3 : t < Warmup + 5 * Seconds ? 4 : 5;
+        var next = At(t);
         if (next != phase)
         {
             phase = next;
-            if (phase == 3)
-            {
-                if (Engine.Ui.UiSystem.Glyphs is { } g)
-                    Console.WriteLine($"map bench glyph cache after zooming: {g.GlyphCount} glyphs on {g.PageCount} pages, {g.Rasterised} rasterised, {g.Generation} pages recycled");
-                SceneManager.LoadScene(MapBench.IdleScene);
-            }
-            if (phase == 5)
-            {
-                Report();
-                Application.Quit();
-            }
+            Enter(phase);
             return;
         }
-        if (phase == 2 && scroll != null && IsAlive(scroll))
+        if (phase == Phase.Zooming && scroll != null && IsAlive(scroll))
             scroll.TargetZoom = 1.4f + 0.6f * MathF.Sin((t - Warmup) * 1.6f);
-        if (phase is 0 or 3 || Probe == null) return;
-        samples[phase].Add(frame, Probe.UpdateMs + Probe.DrawMs, Probe.LastFrameBytes);
+        if (Plan[(int)phase].Fixed || Probe == null) return;
+        samples[(int)phase].Add(frame, Probe.UpdateMs + Probe.DrawMs, Probe.LastFrameBytes);
+    }
+
+    private void Enter(Phase p)
+    {
+        switch (p)
+        {
+            case Phase.EquipOpening:
+                if (scroll != null && IsAlive(scroll)) scroll.TargetZoom = 1f;
+                MapSceneManager.Find()?.OnClickEquip();
+                RestPointerOn("/CanvasEquip/FrameEquip/ButtonClose");
+                break;
+            case Phase.StatusOpening:
+                MapSceneManager.Find()?.OnClickStatus();
+                RestPointerOn("/CanvasStatus/FrameStatus/ButtonClose");
+                break;
+            case Phase.IdleOpening:
+                if (Engine.Ui.UiSystem.Glyphs is { } g)
+                    Console.WriteLine($"map bench glyph cache: {g.GlyphCount} glyphs on {g.PageCount} pages, {g.Rasterised} rasterised, {g.Generation} pages recycled");
+                SceneManager.LoadScene(MapBench.IdleScene);
+                break;
+            case Phase.Done:
+                Report();
+                Application.Quit();
+                break;
+        }
+    }
+
+    private static void RestPointerOn(string path)
+    {
+        if (GameObject.Find(path, includeInactive: true) is { } go) UiBenchSupport.MovePointer(EventSystem.ScreenCenterOf(go));
     }
 
     private void Report()
@@ -79,7 +129,7 @@ public sealed class MapBenchDriver : Behaviour
         {
             if (samples[i].Count == 0) continue;
             var s = samples[i].Summarise();
-            Console.WriteLine($"map bench {Phases[i]}: {s.Frames} frames, {s.Frame}; {s.Own}; {s.Bytes}");
+            Console.WriteLine($"map bench {Plan[i].Name}: {s.Frames} frames, {s.Frame}; {s.Own}; {s.Bytes}");
         }
     }
 }
