@@ -88,10 +88,12 @@ public static class StageBench
     public static int RunHeadless(string[] args)
     {
         string stageId = args.FirstOrDefault(a => !int.TryParse(a, out _)) ?? "Heigen1";
-        int runs = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 5);
+        int runs = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 20);
         GameBoot.Register();
         var fps = new List<double>();
         var bps = new List<double>();
+        long warmFrames = 0, warmBattles = 0;
+        double warmSeconds = 0;
         for (int r = 0; r < runs; r++)
         {
             using var host = new HeadlessHost(1280, 720);
@@ -118,6 +120,12 @@ public static class StageBench
             int frames = host.FramesRun - start;
             fps.Add(frames / watch.Elapsed.TotalSeconds);
             bps.Add(battles / watch.Elapsed.TotalSeconds);
+            if (r > 0)
+            {
+                warmFrames += frames;
+                warmBattles += battles;
+                warmSeconds += watch.Elapsed.TotalSeconds;
+            }
             Console.WriteLine($"run {r}: {stage.status}, {frames} frames, {battles} battles, {Time.GameTime:F0} s of game time, " +
                 $"{watch.Elapsed.TotalMilliseconds:F0} ms, {fps[^1]:F0} frames/s, {bps[^1]:F1} battles/s");
             Time.TimeScale = 1f;
@@ -126,6 +134,9 @@ public static class StageBench
         bps.Sort();
         Console.WriteLine($"headless {stageId} at time scale 5: median {fps[fps.Count / 2]:F0} frames/s, {bps[bps.Count / 2]:F1} battles/s " +
             $"over {runs} runs (first run includes start-up)");
+        if (warmSeconds > 0)
+            Console.WriteLine($"headless {stageId} runs 2-{runs} together: {warmBattles} battles, {warmFrames} frames in {warmSeconds * 1000:F0} ms: " +
+                $"{warmBattles / warmSeconds:F1} battles/s, {warmFrames / warmSeconds:F0} frames/s");
         return 0;
     }
 }
