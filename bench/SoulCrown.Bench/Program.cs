@@ -3,7 +3,7 @@ using SoulCrown.Bench;
 
 if (args.Length > 0 && args[0] == "frames")
 {
-    FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 20_000);
+    FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 60_000);
     return 0;
 }
 if (args.Length > 0 && args[0] == "ui")
