@@ -1,0 +1,94 @@
+using SoulCrown.Core;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Equipment;
+
+namespace SoulCrown.DevKit.Playthrough;
+
+/// <summary>The bot in the equipment and shop windows: for each kind, wears or buys what beats what it wears.</summary>
+public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
+{
+    private static readonly string[] Kinds = EquipWindow.KindButtonNames;
+    private static SaveData Save => CommonData.GetInstance().saveData;
+
+    private static EquipmentData? Worn(int kind) => kind switch { 0 => Save.weapon, 1 => Save.shield, 2 => Save.armor, _ => Save.helmet };
+
+    private static double Score(EquipmentData? item) => item is null ? double.MinValue : ItemScore.Of(item, Save);
+
+    /// <summary>In the open equipment window at <paramref name="frame"/>: wears the best item of each kind.</summary>
+    public int WearBest(string frame) => Pick(frame, buy: false);
+
+    /// <summary>In the open buy window at <paramref name="frame"/>: buys what beats the worn item by a margin and keeps a reserve of gold.</summary>
+    public int BuyBetter(string frame, long reserve) => Pick(frame, buy: true, reserve);
+
+    private int Pick(string frame, bool buy, long reserve = 0)
+    {
+        var window = FindWindow(frame);
+        if (window is null) return 0;
+        int changed = 0;
+        for (int kind = 0; kind < Kinds.Length; kind++)
+        {
+            if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) continue;
+            input.Wait(3);
+            var items = window.ListedItems;
+            double best = Score(Worn(kind)) * (buy ? 1.05 : 1.0);
+            int pick = -1;
+            for (int i = 0; i < items.Count; i++)
+            {
+                if (buy && Save.gold - items[i].CalcBuyPrice() < reserve) continue;
+                double s = Score(items[i]);
+                if (s > best) { best = s; pick = i; }
+            }
+            if (pick < 0) continue;
+            var name = EquipWindowTexts.DetailTitle(items[pick]);
+            if (!PressRow(frame, pick)) continue;
+            if (buy ? Buy(frame) : Wear(frame))
+            {
+                changed++;
+                say((buy ? "buys " : "wears ") + Plain(name));
+            }
+        }
+        return changed;
+    }
+
+    private static EquipWindow? FindWindow(string frame)
+    {
+        var go = GameObject.Find(frame);
+        return go?.Transform.Parent?.GameObject.GetComponent<EquipWindow>();
+    }
+
+    private bool PressRow(string frame, int index)
+    {
+        var content = GameObject.Find($"{frame}/LeftPanel/Scroll View/Viewport/Content");
+        if (content is null || index >= content.Transform.ChildCount) return false;
+        var row = content.Transform.GetChild(index).GameObject;
+        if (!Controls.Reveal(input, $"{frame}/LeftPanel/Scroll View/Viewport", row, vertical: true)) return false;
+        bool ok = input.Press(row);
+        input.Wait(3);
+        return ok;
+    }
+
+    private bool Wear(string frame)
+    {
+        var button = Controls.Under(frame, "ButtonEquipThis");
+        if (button is null || !input.Press(button)) return false;
+        input.Wait(3);
+        return true;
+    }
+
+    private bool Buy(string frame)
+    {
+        var button = Controls.Under(frame, "ButtonBuy");
+        if (button is null || !input.Press(button)) return false;
+        input.Wait(12);
+        // the offer to wear it at once, selling the old one
+        string modal = frame[..frame.LastIndexOf('/')] + "/CanvasWeaponEquipModal/FrameWeaponEquip";
+        if (input.Press(modal + "/ButtonEquipAndSell") || input.Press(modal + "/ButtonYes"))
+        {
+            input.Wait(12);
+            return true;
+        }
+        return false;
+    }
+
+    private static string Plain(string rich) => System.Text.RegularExpressions.Regex.Replace(rich, "<[^>]*>", "");
+}
