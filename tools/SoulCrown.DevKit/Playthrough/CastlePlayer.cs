@@ -4,7 +4,7 @@ using SoulCrown.Story;
 namespace SoulCrown.DevKit.Playthrough;
 
 /// <summary>The bot at the heroine's castle: audiences (with the story they bring), a talk, and soul gifts.</summary>
-public sealed class CastlePlayer(IPlayerInput input, PlaythroughOptions options, Action<string> say)
+public sealed class CastlePlayer(IPlayerInput input, Action<string> say)
 {
     private const string Root = "/AlizeManager";
     private const string Castle = Root + "/CanvasCastle/FrameCastle";

@@ -25,6 +25,9 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
 
     private static SaveData Save => CommonData.GetInstance().saveData;
 
+    /// <summary>The heroine's meter must be full for the good ending, and the letter is read on the way to it.</summary>
+    private bool GivesGifts => options.Goal != PlaythroughGoal.Bad;
+
     private int visit, choresDoneFor = -1;
 
     /// <summary>Tells the map player that the hero is back on the map: the errands are due again.</summary>
@@ -38,18 +41,18 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
         if (choresDoneFor != visit)
         {
             choresDoneFor = visit;
-            if (options.Goal == PlaythroughGoal.Good && Chore(castle.GiveSoul)) return true;
+            if (GivesGifts && Chore(castle.GiveSoul)) return true;
             if (Chore(LevelUp) || Chore(WearBest) || Chore(towns.Visit) || Chore(castle.Visit)) return true;
             return true;
         }
         if (CloseAll()) return true;
-        if (options.Goal == PlaythroughGoal.Good && NeedsSoulForGifts() && FarmStage() is { } farm) return StartStage(farm);
+        if (GivesGifts && NeedsSoulForGifts() && FarmStage() is { } farm) return StartStage(farm);
         var next = NextStage();
         if (next is null) return castle.Visit();
         return StartStage(next);
     }
 
-    private readonly CastlePlayer castle = new(input, options, say);
+    private readonly CastlePlayer castle = new(input, say);
     private readonly TownPlayer towns = new(input, say);
 
     /// <summary>Runs one errand; true when it left the map (a story scene, a stage).</summary>
@@ -101,7 +104,7 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
 
     private bool LevelUp()
     {
-        if (options.Goal == PlaythroughGoal.Good && NeedsSoulForGifts()) return false;
+        if (GivesGifts && NeedsSoulForGifts()) return false;
         if (!OpenPrepare("ButtonLevelUp")) return false;
         int before = Save.level;
         for (int i = 0; i < 200; i++)
@@ -132,7 +135,7 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
     }
 
     /// <summary>For the good ending the heroine's meter comes first once gifts are offered.</summary>
-    private static bool NeedsSoulForGifts() =>
+    private bool NeedsSoulForGifts() =>
         Save.showGiveSoul && Save.alizeSoul < 100 && !Save.defeatMaouFlag;
 
     /// <summary>Where to earn soul for the gifts: the last stage cleared before the demon king.</summary>

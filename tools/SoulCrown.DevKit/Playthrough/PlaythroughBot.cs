@@ -97,7 +97,8 @@ public sealed class PlaythroughBot
     {
         var s = Save;
         var stage = SceneName.StartsWith(StageScenes.Prefix, StringComparison.Ordinal) ? StageOf()?.status.ToString() : "";
-        string now = $"{SceneName}|{stage}|{s?.hp}|{s?.soul}|{s?.gold}|{s?.stageBattleCount}|{Time.GameTime:0}";
+        var timeline = GameObject.FindObjectOfType<CutSceneController>()?.timeline?.Time;
+        string now = $"{SceneName}|{stage}|{s?.hp}|{s?.soul}|{s?.gold}|{s?.stageBattleCount}|{timeline:0}";
         if (now == signature) return false;
         signature = now;
         return true;
@@ -119,6 +120,7 @@ public sealed class PlaythroughBot
         if (scene != lastScene)
         {
             lastScene = scene;
+            sceneStartFrame = host.FramesRun;
             if (!Result.Scenes.Contains(scene))
             {
                 Result.Scenes.Add(scene);
@@ -149,6 +151,9 @@ public sealed class PlaythroughBot
     }
 
     private bool lastFrontSceneBeforeTitle;
+    private int sceneStartFrame;
+
+    private int framesInScene => host.FramesRun - sceneStartFrame;
 
     private void CheckTexts()
     {
@@ -249,7 +254,7 @@ public sealed class PlaythroughBot
         return false;
     }
 
-    private bool skipAsked;
+    private bool skipAsked, skipDone;
 
     private bool ActCutScene()
     {
@@ -259,8 +264,9 @@ public sealed class PlaythroughBot
         const string skip = "/" + CutSceneBuilder.CanvasName + "/SkipButton";
         if (options.Goal == PlaythroughGoal.Letter && SceneName == LetterScene && !controller.pauseTextFlag)
         {
-            if (ScreenState.CanPress(skip))
+            if (!skipDone && ScreenState.CanPress(skip))
             {
+                skipDone = true;
                 Say("skips the rest of the letter");
                 return input.Press(skip);
             }
@@ -279,29 +285,27 @@ public sealed class PlaythroughBot
         return pressed;
     }
 
-    private int hintStep;
-
     private bool ActHint()
     {
-        if (hintStep == 0 && input.Press("/CanvasYesNo/FrameYesNo/ButtonYes"))
+        const string question = "/CanvasYesNo/FrameYesNo";
+        const string hint = "/CanvasHint/FrameHint";
+        // the windows slide in; a press lands once they stand still
+        if (framesInScene < 45) return false;
+        if (ScreenState.IsOpen(hint))
         {
-            hintStep = 1;
-            input.Wait(40);
-            Say("hint: " + ScreenState.Text("/CanvasHint/FrameHint/Text").Replace('\n', ' '));
-            return true;
+            Say("hint: " + ScreenState.Text(hint + "/Text").Replace('\n', ' '));
+            return input.Press(hint + "/ButtonTitle");
         }
-        if (hintStep == 1 && input.Press("/CanvasHint/FrameHint/ButtonTitle"))
-        {
-            hintStep = 2;
-            return true;
-        }
-        return false;
+        if (!ScreenState.IsOpen(question) || !input.Press(question + "/ButtonYes")) return false;
+        input.Wait(45);
+        return true;
     }
 
     private int reviewStep;
 
     private bool ActReview()
     {
+        if (framesInScene < 45) return false;
         if (reviewStep == 0 && input.Press("/CanvasReview/FrameReview/ButtonReview"))
         {
             reviewStep = 1;
