@@ -55,6 +55,8 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
     private readonly CastlePlayer castle = new(input, say);
     private readonly TownPlayer towns = new(input, say);
 
+    public IReadOnlyList<string> TownsVisited => towns.Visited;
+
     /// <summary>Runs one errand; true when it left the map (a story scene, a stage).</summary>
     private static bool Chore(Func<bool> errand)
     {

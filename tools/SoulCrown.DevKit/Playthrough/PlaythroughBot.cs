@@ -75,6 +75,7 @@ public sealed class PlaythroughBot
             else if (host.FramesRun - lastProgressFrame > options.StuckFrames) Stuck("nothing moves");
             if (options.StopWhen?.Invoke(this) == true) { Result.Stopped = true; break; }
         }
+        Result.Towns.AddRange(map.TownsVisited);
         Result.Frames = host.FramesRun - framesStart;
         Result.GameTime = host.ManualClock.Now - clockStart;
         return Result;
@@ -285,6 +286,8 @@ public sealed class PlaythroughBot
         return pressed;
     }
 
+    private bool hintRead;
+
     private bool ActHint()
     {
         const string question = "/CanvasYesNo/FrameYesNo";
@@ -293,7 +296,8 @@ public sealed class PlaythroughBot
         if (framesInScene < 45) return false;
         if (ScreenState.IsOpen(hint))
         {
-            Say("hint: " + ScreenState.Text(hint + "/Text").Replace('\n', ' '));
+            if (!hintRead) Say("hint: " + ScreenState.Text(hint + "/Text").Replace('\n', ' '));
+            hintRead = true;
             return input.Press(hint + "/ButtonTitle");
         }
         if (!ScreenState.IsOpen(question) || !input.Press(question + "/ButtonYes")) return false;

@@ -14,7 +14,8 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
     private static SaveData Save => CommonData.GetInstance().saveData;
     private readonly EquipPlayer equip = new(input, say);
 
-    public HashSet<string> Visited { get; } = [];
+    /// <summary>Towns entered, in the order first entered.</summary>
+    public List<string> Visited { get; } = [];
 
     /// <summary>Visits every known town once; false when none could be entered.</summary>
     public bool Visit()
@@ -25,7 +26,7 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
             if (Save.placeList?.Any(p => p.stageId == id) != true) continue;
             if (!Enter(id)) continue;
             any = true;
-            Visited.Add(id);
+            if (!Visited.Contains(id)) Visited.Add(id);
             if (!rested && Hurt()) rested = Inn(id);
             Shop();
             Gems();
