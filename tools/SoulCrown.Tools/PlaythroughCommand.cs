@@ -98,6 +98,13 @@ internal static class PlaythroughCommand
 
     internal static int Report(PlaythroughResult r, Options o)
     {
+        if (!o.Quiet)
+        {
+            Console.WriteLine($"stages in order: {string.Join(" ", r.Stages)}");
+            Console.WriteLine($"towns: {string.Join(" ", r.Towns)}");
+            Console.WriteLine($"scenes: {string.Join(" ", r.Scenes)}");
+            Console.WriteLine($"windows ({r.Windows.Count}): {string.Join(" ", r.Windows)}");
+        }
         foreach (var e in r.Exceptions) Console.WriteLine("exception: " + e);
         foreach (var e in r.ErrorBoxes) Console.WriteLine("error box: " + e);
         foreach (var e in r.MissingTexts) Console.WriteLine("missing text: " + e);

@@ -50,6 +50,74 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
         return changed;
     }
 
+    /// <summary>
+    /// In the open gem-making window: turns enchanted items the hero does not wear into crown gems, the
+    /// richest in enchantments first, at most <paramref name="max"/>.
+    /// </summary>
+    public int MakeGems(string frame, int max)
+    {
+        var window = FindWindow(frame);
+        if (window is null) return 0;
+        int made = 0;
+        for (int kind = 0; kind < Kinds.Length && made < max; kind++)
+        {
+            if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) continue;
+            input.Wait(3);
+            var items = window.ListedItems;
+            int pick = -1;
+            for (int i = 0; i < items.Count; i++)
+                if (EquipWindowRules.CanMakeGem(items[i]) && (pick < 0 || Enchants(items[i]) > Enchants(items[pick]))) pick = i;
+            if (pick < 0 || Save.gold < items[pick].CalcMakeGemPrice() * 2) continue;
+            if (!PressRow(frame, pick)) continue;
+            var button = Controls.Under(frame, "ButtonMakeGem");
+            if (button is null || !input.Press(button)) continue;
+            input.Wait(12);
+            made++;
+            say("makes a crown gem");
+            // the new gem is shown in a dialog: stay in the window
+            var stay = Controls.Under(frame[..frame.LastIndexOf('/')], "ButtonStay");
+            if (stay != null) input.Press(stay);
+            input.Wait(12);
+        }
+        return made;
+    }
+
+    private static int Enchants(EquipmentData item) => item.enchantList?.Count ?? 0;
+
+    /// <summary>In the open gem window at <paramref name="frame"/>: sets the best gems into empty sockets.</summary>
+    public int SetGems(string frame)
+    {
+        var window = GameObject.Find(frame)?.Transform.Parent?.GameObject.GetComponent<GemEquipWindow>();
+        if (window is null) return 0;
+        int set = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            var gems = window.ListedItems;
+            if (gems.Count == 0 || (Save.crownGem2 != null && Save.crownGem3 != null && Save.crownGem4 != null)) break;
+            int pick = 0;
+            for (int i = 1; i < gems.Count; i++)
+                if (Score(gems[i]) > Score(gems[pick])) pick = i;
+            var content = GameObject.Find($"{frame}/RightPanel/Scroll View/Viewport/Content");
+            if (content is null || pick >= content.Transform.ChildCount) break;
+            var row = content.Transform.GetChild(pick).GameObject;
+            if (!Controls.Reveal(input, $"{frame}/RightPanel/Scroll View/Viewport", row, vertical: true) || !input.Press(row)) break;
+            input.Wait(3);
+            int before = gems.Count;
+            if (!input.Press($"{frame}/RightPanel/Layout/ButtonEquipThis")) break;
+            input.Wait(6);
+            // a full crown asks which gem to take off: keep them
+            if (Controls.Under(frame[..frame.LastIndexOf('/')], "ButtonCancel") is { } cancel && input.Press(cancel))
+            {
+                input.Wait(12);
+                break;
+            }
+            if (window.ListedItems.Count >= before) break;
+            set++;
+            say("sets a crown gem");
+        }
+        return set;
+    }
+
     private static EquipWindow? FindWindow(string frame)
     {
         var go = GameObject.Find(frame);

@@ -42,7 +42,7 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
         {
             choresDoneFor = visit;
             if (GivesGifts && Chore(castle.GiveSoul)) return true;
-            if (Chore(LevelUp) || Chore(WearBest) || Chore(towns.Visit) || Chore(castle.Visit)) return true;
+            if (Chore(LevelUp) || Chore(WearBest) || Chore(LookAround) || Chore(WatchReel) || Chore(towns.Visit) || Chore(castle.Visit)) return true;
             return true;
         }
         if (CloseAll()) return true;
@@ -133,6 +133,46 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
     {
         if (Save.equipmentList is not { Count: > 0 } || !OpenPrepare("ButtonEquip")) return false;
         equip.WearBest("/CanvasEquip/FrameEquip");
+        return CloseAll();
+    }
+
+    private bool statusSeen, settingsSeen;
+
+    /// <summary>Once a game: the status window, and the settings window's three pages.</summary>
+    private bool LookAround()
+    {
+        if (!statusSeen && Save.level >= 5 && OpenPrepare("ButtonStatus"))
+        {
+            statusSeen = true;
+            input.Wait(Settle);
+            CloseAll();
+        }
+        if (!settingsSeen && visit >= 3 && input.Press("/CanvasSoul/Buttons/ButtonConfig"))
+        {
+            settingsSeen = true;
+            input.Wait(Settle);
+            foreach (var page in new[] { "ButtonSaveLoad", "ButtonSound", "ButtonConfig" })
+                if (input.Press("/CanvasConfig/Window/" + page)) input.Wait(Settle);
+            input.Press("/CanvasConfig/Window/ButtonClose");
+            input.Wait(Settle);
+            CloseAll();
+        }
+        return false;
+    }
+
+    private const string AdFrame = "/" + Ads.AdMovieWindow.CanvasName + "/" + Ads.AdMovieWindow.FrameName;
+
+    /// <summary>Now and then the sponsor reel for the twenty-minute bonus, as a player does when it is offered.</summary>
+    private bool WatchReel()
+    {
+        if (visit % 6 != 2 || !input.Press("/CanvasSoul/FrameMenu/ButtonAd")) return false;
+        input.Wait(15);
+        if (!input.Press(AdFrame + "/ButtonOK")) return CloseAll();
+        // the reel plays with the game stopped; its end offers OK again
+        for (int i = 0; i < 40 && !ScreenState.CanPress(AdFrame + "/ButtonOK"); i++) input.Wait(30);
+        say("watched the sponsor reel for the bonus");
+        input.Press(AdFrame + "/ButtonOK");
+        input.Wait(Settle);
         return CloseAll();
     }
 

@@ -73,9 +73,44 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
 
     private void Gems()
     {
+        const string shop = Root + "/CanvasGemShop1/FrameGemShop1";
         if (!input.Press(Town + "/Layout/ButtonShop2")) return;
         input.Wait(Settle);
+        if (!helpRead && input.Press(shop + "/Button2"))
+        {
+            helpRead = true;
+            input.Wait(Settle);
+            CloseTo(shop);
+        }
+        if (input.Press(shop + "/Button0"))
+        {
+            input.Wait(Settle);
+            if (Controls.Under(Root, "FrameMakeGem") is { } make) equip.MakeGems(make, max: 2);
+            CloseTo(shop);
+        }
+        if (input.Press(shop + "/Button1"))
+        {
+            input.Wait(Settle);
+            equip.SetGems(Root + "/CanvasGemEquip/FrameGemEquip");
+            CloseTo(shop);
+        }
         CloseBackToTown();
+    }
+
+    private bool helpRead;
+
+    /// <summary>Closes dialogs above the window at <paramref name="keep"/>.</summary>
+    private void CloseTo(string keep)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var top = EngineObject.FindObjectsOfType<Ui.SlidingWindow>()
+                .Where(w => w.IsVisible() && w.closeButton != null && w.GameObject.HierarchyPath != Town && w.GameObject.HierarchyPath != keep)
+                .Select(w => w.closeButton!.GameObject).FirstOrDefault(PointerInput.CanPress);
+            if (top is null) return;
+            input.Press(top);
+            input.Wait(Settle);
+        }
     }
 
     /// <summary>Closes the town's dialogs until the town window itself is the top one again.</summary>
