@@ -38,10 +38,10 @@ public sealed class PlaythroughBot
     public PlaythroughBot(HeadlessHost host, IPlayerInput input, PlaythroughOptions options, Action<string>? progress = null)
     {
         this.host = host;
-        this.input = input;
+        this.input = new WatchedInput(input, Look);
         this.options = options;
         this.progress = progress ?? (_ => { });
-        map = new MapPlayer(input, options, Say);
+        map = new MapPlayer(this.input, options, Say);
         Result = new PlaythroughResult { Difficulty = DifficultyName(options.Difficulty), Seed = options.Seed };
     }
 
@@ -134,21 +134,27 @@ public sealed class PlaythroughBot
             CheckTexts();
         }
         if (ticks % 20 == 0) CheckTexts();
-        foreach (var w in ScreenState.OpenWindows()) Result.Windows.Add(w);
-        foreach (var box in ScreenState.ErrorBoxes())
-        {
-            var key = new ErrMsgKey(box);
-            if (!boxesSeen.Add(key)) continue;
-            string msg = $"{scene}: {box.errmsg}";
-            Result.ErrorBoxes.Add(msg);
-            progress("  error box: " + msg);
-        }
+        Look();
         if (scene == FrontendScenes.Title && endingSeen != null && lastFrontSceneBeforeTitle)
         {
             Result.Finished = true;
             Result.Ending = options.Goal == PlaythroughGoal.Letter ? LetterScene : endingSeen;
         }
         lastFrontSceneBeforeTitle = scene is BadEndHintManager.SceneName or ReviewManager.SceneName || (lastFrontSceneBeforeTitle && scene == FrontendScenes.Title);
+    }
+
+    /// <summary>After every action: which windows are open, and any new error box.</summary>
+    private void Look()
+    {
+        foreach (var w in ScreenState.OpenWindows())
+            if (Result.Windows.Add(w)) CheckTexts();
+        foreach (var box in ScreenState.ErrorBoxes())
+        {
+            if (!boxesSeen.Add(new ErrMsgKey(box))) continue;
+            string msg = $"{SceneName}: {box.errmsg}";
+            Result.ErrorBoxes.Add(msg);
+            progress("  error box: " + msg);
+        }
     }
 
     private bool lastFrontSceneBeforeTitle;

@@ -35,7 +35,8 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
         return any;
     }
 
-    private static bool Hurt() => Save.hp < CommonData.GetInstance().charStatus.finalHpMax;
+    /// <summary>A night heals and gives a few minutes of the inn's bonus: worth it when hurt or when that bonus has run out.</summary>
+    private static bool Hurt() => Save.hp < CommonData.GetInstance().charStatus.finalHpMax || Save.innBuffTime <= TimeInt.GetTimeNow();
 
     private bool Enter(string id)
     {
