@@ -83,13 +83,14 @@ internal static class PlaythroughCommand
         return new Options(difficulty, seed, goal, shots, data, stopAt, quiet);
     }
 
-    internal static PlaythroughResult Play(HeadlessHost host, Options o, Action<string> print)
+    internal static PlaythroughResult Play(HeadlessHost host, Options o, Action<string> print, Action<string>? shot = null)
     {
         var options = new PlaythroughOptions
         {
             Difficulty = o.Difficulty,
             Seed = o.Seed,
             Goal = o.Goal,
+            Shot = shot,
             StopWhen = o.StopAt is null ? null : bot => PlaythroughBot.SceneName == Battle.StageScenes.Prefix + o.StopAt,
         };
         var bot = new PlaythroughBot(host, new PointerInput(host), options, o.Quiet ? null : print);

@@ -165,12 +165,17 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
     /// <summary>Now and then the sponsor reel for the twenty-minute bonus, as a player does when it is offered.</summary>
     private bool WatchReel()
     {
-        if (visit % 6 != 2 || !input.Press("/CanvasSoul/FrameMenu/ButtonAd")) return false;
+        if (visit % 6 != 2 || !ScreenState.CanPress("/CanvasSoul/FrameMenu/ButtonAd")) return false;
+        // the map asks for the reel when it opens; it is ready a few seconds later
+        input.Wait(150);
+        if (!input.Press("/CanvasSoul/FrameMenu/ButtonAd")) return false;
         input.Wait(15);
+        long before = Save.adBuffTime;
         if (!input.Press(AdFrame + "/ButtonOK")) return CloseAll();
         // the reel plays with the game stopped; its end offers OK again
         for (int i = 0; i < 40 && !ScreenState.CanPress(AdFrame + "/ButtonOK"); i++) input.Wait(30);
-        say("watched the sponsor reel for the bonus");
+        say(Save.adBuffTime != before ? $"watched the sponsor reel: +{Save.adBuffPer}% for twenty minutes"
+            : "the reel did not pay: " + ScreenState.Text(AdFrame + "/Text"));
         input.Press(AdFrame + "/ButtonOK");
         input.Wait(Settle);
         return CloseAll();

@@ -135,7 +135,7 @@ public sealed class PlaythroughBot
         }
         if (ticks % 20 == 0) CheckTexts();
         Look();
-        if (scene == FrontendScenes.Title && endingSeen != null && lastFrontSceneBeforeTitle)
+        if (scene == FrontendScenes.Title && endingSeen != null && lastFrontSceneBeforeTitle && framesInScene >= 30)
         {
             Result.Finished = true;
             Result.Ending = options.Goal == PlaythroughGoal.Letter ? LetterScene : endingSeen;
@@ -146,8 +146,26 @@ public sealed class PlaythroughBot
     /// <summary>After every action: which windows are open, and any new error box.</summary>
     private void Look()
     {
+        if (options.Shot is { } shot)
+        {
+            // a window slides in for a moment: the picture is taken one action after it was first seen
+            bool asked = shotsDue.Count > 0;
+            foreach (var name in shotsDue) shot(name);
+            shotsDue.Clear();
+            if (SceneReadyForPicture() && shotScenes.Add(SceneName))
+            {
+                shot(SceneName);
+                asked = true;
+            }
+            // the picture is drawn by the next frame, before anything else is pressed
+            if (asked) host.Step(1);
+        }
         foreach (var w in ScreenState.OpenWindows())
-            if (Result.Windows.Add(w)) CheckTexts();
+        {
+            if (!Result.Windows.Add(w)) continue;
+            CheckTexts();
+            shotsDue.Add(SceneName + w.Replace('/', '-'));
+        }
         foreach (var box in ScreenState.ErrorBoxes())
         {
             if (!boxesSeen.Add(new ErrMsgKey(box))) continue;
@@ -157,7 +175,18 @@ public sealed class PlaythroughBot
         }
     }
 
+    /// <summary>A scene is worth its picture once it has faded in: a cut scene at its first line, the map with no window over it.</summary>
+    private bool SceneReadyForPicture()
+    {
+        if (framesInScene < 45 || SceneManager.IsLoadPending) return false;
+        if (GameObject.FindObjectOfType<CutSceneController>() is { } cut) return cut.pauseTextFlag;
+        if (SceneName == CommonData.MapSceneName) return !ScreenState.OpenWindows().Any() && framesInScene > 90;
+        return SceneName != FrontendScenes.NewGame;
+    }
+
     private bool lastFrontSceneBeforeTitle;
+    private readonly List<string> shotsDue = [];
+    private readonly HashSet<string> shotScenes = [];
     private int sceneStartFrame;
 
     private int framesInScene => host.FramesRun - sceneStartFrame;
@@ -212,6 +241,7 @@ public sealed class PlaythroughBot
 
     private bool ActTitle()
     {
+        if (framesInScene < 60) return false;
         if (input.Press("/TitleItem/CanvasTitle/FrameTitle/Layout/ButtonStart"))
         {
             Say("new game");

@@ -17,6 +17,9 @@ public sealed record PlaythroughOptions
     /// <summary>Frames without any progress after which the bot says it is stuck.</summary>
     public int StuckFrames { get; init; } = 60_000;
 
+    /// <summary>Asked for a picture of the screen, by a short name, the first time each scene and window is reached.</summary>
+    public Action<string>? Shot { get; init; }
+
     /// <summary>Stops the run (as a player would put the game away) when this returns true after an action.</summary>
     public Func<PlaythroughBot, bool>? StopWhen { get; init; }
 }
