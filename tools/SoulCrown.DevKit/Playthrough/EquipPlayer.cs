@@ -50,6 +50,35 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
         return changed;
     }
 
+    /// <summary>In the open sell window: sells the weakest items of each kind until at most <paramref name="keep"/> of it are left.</summary>
+    public int SellWeakest(string frame, int keep)
+    {
+        var window = FindWindow(frame);
+        if (window is null) return 0;
+        int sold = 0;
+        for (int kind = 0; kind < Kinds.Length; kind++)
+        {
+            if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) continue;
+            input.Wait(3);
+            for (int round = 0; round < 30 && window.ListedItems.Count > keep; round++)
+            {
+                var items = window.ListedItems;
+                int pick = 0;
+                for (int i = 1; i < items.Count; i++)
+                    if (Score(items[i]) < Score(items[pick])) pick = i;
+                if (!PressRow(frame, pick)) break;
+                int before = items.Count;
+                var button = Controls.Under(frame, "ButtonSell");
+                if (button is null || !input.Press(button)) break;
+                input.Wait(3);
+                if (window.ListedItems.Count >= before) break;
+                sold++;
+            }
+        }
+        if (sold > 0) say($"sells {sold} items");
+        return sold;
+    }
+
     /// <summary>
     /// In the open gem-making window: turns enchanted items the hero does not wear into crown gems, the
     /// richest in enchantments first, at most <paramref name="max"/>.

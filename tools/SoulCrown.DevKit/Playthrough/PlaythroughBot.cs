@@ -181,6 +181,7 @@ public sealed class PlaythroughBot
         if (framesInScene < 45 || SceneManager.IsLoadPending) return false;
         if (GameObject.FindObjectOfType<CutSceneController>() is { } cut) return cut.pauseTextFlag;
         if (SceneName == CommonData.MapSceneName) return !ScreenState.OpenWindows().Any() && framesInScene > 90;
+        if (SceneName == ReviewManager.SceneName) return framesInScene > 150;
         return SceneName != FrontendScenes.NewGame;
     }
 
@@ -345,7 +346,7 @@ public sealed class PlaythroughBot
 
     private bool ActReview()
     {
-        if (framesInScene < 45) return false;
+        if (framesInScene < 160) return false;
         if (reviewStep == 0 && input.Press("/CanvasReview/FrameReview/ButtonReview"))
         {
             reviewStep = 1;
@@ -385,7 +386,29 @@ public sealed class PlaythroughBot
             speedPressedIn = SceneName;
             return true;
         }
+        if (!stageMenuSeen && Result.Stages.Count >= 3 && StageOf()?.status == BattleStage.Status.walk && LookAtStageMenu()) return true;
         return false;
+    }
+
+    private bool stageMenuSeen;
+
+    /// <summary>Once a game, on the way through a stage: the menu and the hero's windows it opens.</summary>
+    private bool LookAtStageMenu()
+    {
+        const string menu = "/BattleMenu/CanvasMenu2/FrameMenu";
+        if (!ScreenState.CanPress("/BattleMenu/ButtonOpenMenu")) return false;
+        stageMenuSeen = true;
+        foreach (var button in new[] { "ButtonStatus", "ButtonLevelUp", "ButtonEquip" })
+        {
+            if (!ScreenState.IsOpen(menu) && !input.Press("/BattleMenu/ButtonOpenMenu")) break;
+            input.Wait(Settle);
+            if (!input.Press(menu + "/" + button)) continue;
+            input.Wait(Settle);
+            MapPlayer.CloseAll(input);
+        }
+        Say("looked at the stage menu");
+        MapPlayer.CloseAll(input);
+        return true;
     }
 
     private readonly record struct ErrMsgKey(Ui.ErrMsg Box);

@@ -68,6 +68,13 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
             input.Wait(Settle);
             // keep enough for a few nights at the inn
             equip.BuyBetter(Root + "/CanvasWeaponBuy/FrameWeaponBuy", reserve: Math.Min(Save.gold / 4, 20_000));
+            CloseTo(Root + "/CanvasWeaponShop1/FrameWeaponShop1");
+        }
+        // a full bag loses the next drops: the weakest go for gold
+        if (Save.equipmentList?.Count > 24 && input.Press(Root + "/CanvasWeaponShop1/FrameWeaponShop1/Button1"))
+        {
+            input.Wait(Settle);
+            equip.SellWeakest(Root + "/CanvasWeaponSell/FrameWeaponSell", keep: 4);
         }
         CloseBackToTown();
     }
