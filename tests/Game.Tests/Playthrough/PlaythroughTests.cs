@@ -56,6 +56,21 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains(log, l => l.Contains("buys "));
         Assert.Contains(log, l => l.Contains("rests at the inn"));
         Assert.Contains(log, l => l.Contains("gives soul to the heroine"));
+        Assert.Contains(log, l => l.Contains("makes a crown gem"));
+        Assert.Contains(log, l => l.Contains("watched the sponsor reel: +"));
+        Assert.DoesNotContain(log, l => l.Contains("the reel did not pay"));
+    }
+
+    [Fact]
+    public void WhenNothingCanBePressedTheBotSaysWhereItIsStuckInsteadOfWaitingForever()
+    {
+        using var host = new HeadlessHost(1280, 720, data.Path) { ExpansionPresentOverride = false };
+        GameBoot.Register();
+        var r = new PlaythroughBot(host, new PointerInput(host), new PlaythroughOptions { StuckFrames = 300 }).Run();
+
+        Assert.False(r.Succeeded);
+        Assert.StartsWith("nothing moves in " + GameBoot.StartupScene, r.StuckAt);
+        Assert.EndsWith("ending none, 0 errors", r.FinalLine());
     }
 
     [Fact]

@@ -181,7 +181,7 @@ public sealed class PlaythroughBot
         if (framesInScene < 45 || SceneManager.IsLoadPending) return false;
         if (GameObject.FindObjectOfType<CutSceneController>() is { } cut) return cut.pauseTextFlag;
         if (SceneName == CommonData.MapSceneName) return !ScreenState.OpenWindows().Any() && framesInScene > 90;
-        if (SceneName == ReviewManager.SceneName) return framesInScene > 150;
+        if (SceneName == ReviewManager.SceneName) return framesInScene > 240;
         return SceneName != FrontendScenes.NewGame;
     }
 
@@ -346,7 +346,7 @@ public sealed class PlaythroughBot
 
     private bool ActReview()
     {
-        if (framesInScene < 160) return false;
+        if (framesInScene < 250) return false;
         if (reviewStep == 0 && input.Press("/CanvasReview/FrameReview/ButtonReview"))
         {
             reviewStep = 1;
