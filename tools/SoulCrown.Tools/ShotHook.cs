@@ -22,6 +22,12 @@ internal sealed class ShotHook(string folder) : IHostHook
 
     public void OnFrame()
     {
+        if (due.Count > 0 && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (Screen.Width, Screen.Height))
+        {
+            // the window manager gave the window another size: the game lays out for it from the next frame
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return;
+        }
         while (due.Count > 0)
         {
             // the first drawing after a while lays out and uploads what was new; the second is the picture

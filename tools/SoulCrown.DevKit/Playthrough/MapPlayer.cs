@@ -40,9 +40,11 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
         if (Collect()) return true;
         if (choresDoneFor != visit)
         {
+            // the errands of one return to the map, in order; a story scene may take over on the way
             choresDoneFor = visit;
-            if (GivesGifts && Chore(castle.GiveSoul)) return true;
-            if (Chore(LevelUp) || Chore(WearBest) || Chore(LookAround) || Chore(WatchReel) || Chore(towns.Visit) || Chore(castle.Visit)) return true;
+            Func<bool>[] errands = [GiveSoul, LevelUp, WearBest, LookAround, WatchReel, towns.Visit, castle.Visit];
+            foreach (var errand in errands)
+                if (Chore(errand)) break;
             return true;
         }
         if (CloseAll()) return true;
@@ -53,6 +55,8 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
     }
 
     private readonly CastlePlayer castle = new(input, say);
+
+    private bool GiveSoul() => GivesGifts && castle.GiveSoul();
     private readonly TownPlayer towns = new(input, say);
 
     public IReadOnlyList<string> TownsVisited => towns.Visited;

@@ -118,34 +118,38 @@ public sealed class PlaythroughBot
     {
         ticks++;
         string scene = SceneName;
-        if (scene != lastScene)
-        {
-            lastScene = scene;
-            sceneStartFrame = host.FramesRun;
-            if (!Result.Scenes.Contains(scene))
-            {
-                Result.Scenes.Add(scene);
-            }
-            if (scene.StartsWith(StageScenes.Prefix, StringComparison.Ordinal) && !Result.Stages.Contains(scene[StageScenes.Prefix.Length..]))
-                Result.Stages.Add(scene[StageScenes.Prefix.Length..]);
-            if (scene is NextScene.EndingGood or NextScene.EndingBad) endingSeen = scene;
-            if (scene == CommonData.MapSceneName) map.Arrived();
-            progress($"{Stamp()} {scene}{SaveSummary()}");
-            CheckTexts();
-        }
+        NoticeScene();
         if (ticks % 20 == 0) CheckTexts();
         Look();
-        if (scene == FrontendScenes.Title && endingSeen != null && lastFrontSceneBeforeTitle && framesInScene >= 30)
+        // the game is over when the title is back after the scene that follows an ending
+        if (scene == FrontendScenes.Title && endingSeen != null && leftEnding && framesInScene >= 30)
         {
             Result.Finished = true;
             Result.Ending = options.Goal == PlaythroughGoal.Letter ? LetterScene : endingSeen;
         }
-        lastFrontSceneBeforeTitle = scene is BadEndHintManager.SceneName or ReviewManager.SceneName || (lastFrontSceneBeforeTitle && scene == FrontendScenes.Title);
     }
 
-    /// <summary>After every action: which windows are open, and any new error box.</summary>
+    /// <summary>Counts a scene the first time it is entered, even one passed through inside an errand.</summary>
+    private void NoticeScene()
+    {
+        string scene = SceneName;
+        if (scene == lastScene) return;
+        lastScene = scene;
+        sceneStartFrame = host.FramesRun;
+        if (!Result.Scenes.Contains(scene)) Result.Scenes.Add(scene);
+        if (scene.StartsWith(StageScenes.Prefix, StringComparison.Ordinal) && !Result.Stages.Contains(scene[StageScenes.Prefix.Length..]))
+            Result.Stages.Add(scene[StageScenes.Prefix.Length..]);
+        if (scene is NextScene.EndingGood or NextScene.EndingBad) endingSeen = scene;
+        if (scene is BadEndHintManager.SceneName or ReviewManager.SceneName) leftEnding = true;
+        if (scene == CommonData.MapSceneName) map.Arrived();
+        progress($"{Stamp()} {scene}{SaveSummary()}");
+        CheckTexts();
+    }
+
+    /// <summary>After every action: the scene, which windows are open, and any new error box.</summary>
     private void Look()
     {
+        NoticeScene();
         if (options.Shot is { } shot)
         {
             // a window slides in for a moment: the picture is taken one action after it was first seen
@@ -185,7 +189,7 @@ public sealed class PlaythroughBot
         return SceneName != FrontendScenes.NewGame;
     }
 
-    private bool lastFrontSceneBeforeTitle;
+    private bool leftEnding;
     private readonly List<string> shotsDue = [];
     private readonly HashSet<string> shotScenes = [];
     private int sceneStartFrame;

@@ -107,8 +107,8 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
 
     private bool helpRead;
 
-    /// <summary>Closes dialogs above the window at <paramref name="keep"/>.</summary>
-    private void CloseTo(string keep)
+    /// <summary>Closes dialogs above the window at <paramref name="keep"/> (and above the town window).</summary>
+    private void CloseTo(string? keep)
     {
         for (int i = 0; i < 6; i++)
         {
@@ -122,16 +122,5 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
     }
 
     /// <summary>Closes the town's dialogs until the town window itself is the top one again.</summary>
-    private void CloseBackToTown()
-    {
-        for (int i = 0; i < 8; i++)
-        {
-            var top = EngineObject.FindObjectsOfType<Ui.SlidingWindow>()
-                .Where(w => w.IsVisible() && w.closeButton != null && w.GameObject.HierarchyPath != Town)
-                .Select(w => w.closeButton!.GameObject).FirstOrDefault(PointerInput.CanPress);
-            if (top is null) return;
-            input.Press(top);
-            input.Wait(Settle);
-        }
-    }
+    private void CloseBackToTown() => CloseTo(null);
 }
