@@ -22,7 +22,7 @@ internal static class PlaythroughWindow
         {
             Directory.CreateDirectory(o.Shots!);
             using var host = new HeadlessHost(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), o.Data);
-            var shots = new ShotHook(o.Shots!);
+            var shots = new ShotHook(o.Shots!, host);
             HostHooks.Register(shots);
             var result = PlaythroughCommand.Play(host, o, Console.WriteLine, shots.Request);
             Console.WriteLine($"{shots.Written} screenshots in {o.Shots}");

@@ -4,7 +4,7 @@ using SoulCrown.Engine.Platform;
 namespace SoulCrown.Tools;
 
 /// <summary>Draws the frame into the window and saves it when a picture was asked for; other frames are not drawn.</summary>
-internal sealed class ShotHook(string folder) : IHostHook
+internal sealed class ShotHook(string folder, HeadlessHost host) : IHostHook
 {
     private readonly Queue<string> due = new();
 
@@ -25,7 +25,7 @@ internal sealed class ShotHook(string folder) : IHostHook
         if (due.Count > 0 && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != (Screen.Width, Screen.Height))
         {
             // the window manager gave the window another size: the game lays out for it from the next frame
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            host.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return;
         }
         while (due.Count > 0)
