@@ -101,7 +101,8 @@ internal static class PlaythroughCommand
     {
         if (!o.Quiet)
         {
-            Console.WriteLine($"stages in order: {string.Join(" ", r.Stages)}");
+            Console.WriteLine("stages in order, game time from the first entry to the first clear: " +
+                string.Join(" ", r.Stages.Select(id => r.StageTimes.TryGetValue(id, out var t) ? $"{id} {(int)t.TotalMinutes}m{t.Seconds:00}s" : id + " -")));
             Console.WriteLine($"towns: {string.Join(" ", r.Towns)}");
             Console.WriteLine($"scenes: {string.Join(" ", r.Scenes)}");
             Console.WriteLine($"windows ({r.Windows.Count}): {string.Join(" ", r.Windows)}");

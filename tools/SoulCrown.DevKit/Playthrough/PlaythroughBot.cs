@@ -138,7 +138,14 @@ public sealed class PlaythroughBot
         sceneStartFrame = host.FramesRun;
         if (!Result.Scenes.Contains(scene)) Result.Scenes.Add(scene);
         if (scene.StartsWith(StageScenes.Prefix, StringComparison.Ordinal) && !Result.Stages.Contains(scene[StageScenes.Prefix.Length..]))
+        {
             Result.Stages.Add(scene[StageScenes.Prefix.Length..]);
+            firstEntered[scene[StageScenes.Prefix.Length..]] = host.ManualClock.Now;
+        }
+        if (scene == CommonData.MapSceneName)
+            foreach (var (id, since) in firstEntered)
+                if (!Result.StageTimes.ContainsKey(id) && Save?.placeList?.Any(p => p.stageId == id && p.clear) == true)
+                    Result.StageTimes[id] = host.ManualClock.Now - since;
         if (scene is NextScene.EndingGood or NextScene.EndingBad) endingSeen = scene;
         if (scene is BadEndHintManager.SceneName or ReviewManager.SceneName) leftEnding = true;
         if (scene == CommonData.MapSceneName) map.Arrived();
@@ -190,6 +197,7 @@ public sealed class PlaythroughBot
     }
 
     private bool leftEnding;
+    private readonly Dictionary<string, DateTime> firstEntered = [];
     private readonly List<string> shotsDue = [];
     private readonly HashSet<string> shotScenes = [];
     private int sceneStartFrame;

@@ -16,6 +16,9 @@ public sealed class PlaythroughResult
 
     public List<string> Towns { get; } = [];
 
+    /// <summary>Game time from entering a stage the first time to its first clear (retries and errands between included).</summary>
+    public Dictionary<string, TimeSpan> StageTimes { get; } = [];
+
     /// <summary>Sliding windows seen open, by object path.</summary>
     public SortedSet<string> Windows { get; } = new(StringComparer.Ordinal);
 
