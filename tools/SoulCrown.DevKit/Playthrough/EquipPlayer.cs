@@ -27,8 +27,7 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
         int changed = 0;
         for (int kind = 0; kind < Kinds.Length; kind++)
         {
-            if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) continue;
-            input.Wait(3);
+            if (!ShowKind(frame, kind)) continue;
             var items = window.ListedItems;
             double best = Score(Worn(kind)) * (buy ? 1.05 : 1.0);
             int pick = -1;
@@ -58,8 +57,7 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
         int sold = 0;
         for (int kind = 0; kind < Kinds.Length; kind++)
         {
-            if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) continue;
-            input.Wait(3);
+            if (!ShowKind(frame, kind)) continue;
             for (int round = 0; round < 30 && window.ListedItems.Count > keep; round++)
             {
                 var items = window.ListedItems;
@@ -90,8 +88,7 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
         int made = 0;
         for (int kind = 0; kind < Kinds.Length && made < max; kind++)
         {
-            if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) continue;
-            input.Wait(3);
+            if (!ShowKind(frame, kind)) continue;
             var items = window.ListedItems;
             int pick = -1;
             for (int i = 0; i < items.Count; i++)
@@ -145,6 +142,14 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
             say("sets a crown gem");
         }
         return set;
+    }
+
+    /// <summary>Presses the tab of one kind of item in the window's list.</summary>
+    private bool ShowKind(string frame, int kind)
+    {
+        if (!input.Press($"{frame}/LeftPanel/LayoutKind/{Kinds[kind]}")) return false;
+        input.Wait(3);
+        return true;
     }
 
     private static EquipWindow? FindWindow(string frame)
