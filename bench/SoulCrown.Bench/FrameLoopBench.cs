@@ -5,14 +5,16 @@ using SoulCrown.Engine.Scenes;
 namespace SoulCrown.Bench;
 
 /// <summary>
-/// The engine's frame (headless host, 2,000 objects with one updating component each) beside a bare
-/// loop calling the same Update methods directly. One operation is one frame.
+/// The engine's frame (headless host, objects with one updating component each) beside a bare loop
+/// calling the same Update methods directly, at a real stage's 200 objects and at 2,000. One operation
+/// is one frame. BenchmarkDotNet runs one side after the other; the `frames` harness alternates them.
 /// </summary>
 [MemoryDiagnoser]
 [ShortRunJob]
 public class FrameLoopBench
 {
-    public const int ObjectCount = 2000;
+    [Params(200, 2000)]
+    public int ObjectCount { get; set; }
 
     private HeadlessHost host = null!;
     private Behaviour[] bare = null!;

@@ -1,9 +1,18 @@
 using BenchmarkDotNet.Running;
 using SoulCrown.Bench;
 
+// Benchmarks play real scenes that auto-save: keep them out of the player's own save folder (and its lock).
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("XDG_DATA_HOME")))
+{
+    var data = Path.Combine(Path.GetTempPath(), "soulcrown-bench-" + Environment.ProcessId);
+    Directory.CreateDirectory(data);
+    Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+    AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
+}
+
 if (args.Length > 0 && args[0] == "frames")
 {
-    FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 20_000);
+    FrameHarness.Run(args.Length > 1 && int.TryParse(args[1], out var n) ? n : 60_000);
     return 0;
 }
 if (args.Length > 0 && args[0] == "ui")

@@ -26,6 +26,9 @@ internal static class UiBenchSupport
 
     public static void CloseWindow() => Raylib.CloseWindow();
 
+    /// <summary>Puts the system pointer at a window position, as a player resting the mouse there.</summary>
+    public static void MovePointer(System.Numerics.Vector2 position) => Raylib.SetMousePosition((int)position.X, (int)position.Y);
+
     public static List<(Texture2D, Rectangle, Rectangle, Raylib_cs.Color, bool)> Record() => UiSystem.RecordFrame();
 
     public static void Replay(List<(Texture2D, Rectangle, Rectangle, Raylib_cs.Color, bool)> quads) => UiDrawContext.Replay(quads);

@@ -12,8 +12,8 @@ namespace SoulCrown.Bench;
 /// <summary>
 /// UI drawing cost in a real window (`xvfb-run -a dotnet run -c Release --project bench/SoulCrown.Bench -- ui`):
 /// a frame of 40 lines of mixed rich Japanese text and 200 images, the engine's own work (frame step,
-/// layout, hit-testing, draw submission and batch flush) beside raylib drawing the same quads directly;
-/// then the glyph cache's size after every text of the table has been drawn once.
+/// layout, hit-testing, draw submission and batch flush) beside raylib drawing the same quads directly, in
+/// alternating blocks; then the glyph cache's size after every text of the table has been drawn once.
 /// </summary>
 public static class UiDrawHarness
 {
@@ -31,12 +31,23 @@ public static class UiDrawHarness
             host.LoadScene("UiBench");
             for (int i = 0; i < 60; i++) Frame(host);
             var quads = Record();
-            double ui = Measure(frames, () => { host.Step(); UiSystem.DrawAll(); });
-            double direct = Measure(frames, () => UiBenchSupport.Replay(quads));
-            Console.WriteLine($"quads per frame: {quads.Count} ({UiSystem.LastFrameQuads} counted by the UI)");
-            Console.WriteLine($"UI frame (step + layout + draw + flush): {ui:F3} ms");
-            Console.WriteLine($"raylib direct (same quads + flush):      {direct:F3} ms");
-            Console.WriteLine($"ratio: {ui / direct:F2}x");
+            // alternating blocks (UI, direct, direct, UI, ...): a busy machine slows both sides alike
+            const int blocks = 20;
+            int perBlock = Math.Max(1, frames / blocks);
+            var ui = new double[blocks];
+            var direct = new double[blocks];
+            var ratio = new double[blocks];
+            for (int k = 0; k < blocks; k++)
+            {
+                if (k % 2 == 0) ui[k] = Measure(perBlock, () => { host.Step(); UiSystem.DrawAll(); });
+                direct[k] = Measure(perBlock, () => UiBenchSupport.Replay(quads));
+                if (k % 2 == 1) ui[k] = Measure(perBlock, () => { host.Step(); UiSystem.DrawAll(); });
+                ratio[k] = ui[k] / direct[k];
+            }
+            Console.WriteLine($"quads per frame: {quads.Count} ({UiSystem.LastFrameQuads} counted by the UI); {blocks} alternating blocks of {perBlock} frames a side");
+            Console.WriteLine($"UI frame (step + layout + draw + flush): {Median(ui):F3} ms");
+            Console.WriteLine($"raylib direct (same quads + flush):      {Median(direct):F3} ms");
+            Console.WriteLine($"ratio: {Median(ratio):F2}x (blocks {ratio.Min():F2}x-{ratio.Max():F2}x)");
             UiBenchSupport.BeginFrame();
             UiSystem.DrawAll();
             UiBenchSupport.Screenshot("/tmp/ui-bench.png");
@@ -78,6 +89,13 @@ public static class UiDrawHarness
             UiBenchSupport.EndFrame();
         }
         return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static double Median(double[] xs)
+    {
+        var sorted = (double[])xs.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     private static void BuildScene()

@@ -1,5 +1,6 @@
 using SoulCrown.Audio;
 using SoulCrown.Battle;
+using SoulCrown.Engine;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 
@@ -28,5 +29,19 @@ public sealed class GameBootTests : IDisposable
         Assert.Contains("Heigen1", stages);
         Assert.All(stages, id => Assert.True(SceneManager.IsRegistered(StageScenes.Prefix + id), id));
         Assert.True(Templates.Exists(AudioManager.TemplatePath));
+    }
+
+    [Fact]
+    public void RegisteredBeforeItsHostExistsAsTheExecutableDoesTheGameStillGetsItsAdClient()
+    {
+        using var outer = EngineContext.Begin();
+        GameBoot.Register();
+        using var app = new HeadlessHost();
+
+        app.LoadScene(GameBoot.StartupScene);
+        app.Step(3);
+
+        Assert.Equal(Frontend.FrontendScenes.Title, SceneManager.ActiveScene.Name);
+        Assert.NotNull(SoulCrown.Ads.AdSetup.Client);
     }
 }

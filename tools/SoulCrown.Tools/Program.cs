@@ -23,6 +23,7 @@ switch (args.FirstOrDefault())
     case "heroine-art": return SoulCrown.Tools.HeroinePaint.HeroineArtCommand.Run(args[1..]);
     case "cutscene": return CutSceneCommand.Run(args[1..]);
     case "ad-window": return AdWindowCommand.Run(args[1..]);
+    case "playthrough": return PlaythroughCommand.Run(args[1..]);
 }
 Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.score|file.sfx> [out.wav]   render a sound to a WAV file" +
     "\n  audio-smoke [seconds]                     drive the audio manager in the window host" +
@@ -40,5 +41,6 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures" +
     "\n  heroine-art [repo root]                   paint the heroine's castle and captivity pictures" +
     "\n  cutscene <scene|all> [--headless] [--tap] [--shots DIR]   play a cut scene; --tap taps through every stop" +
-    "\n  ad-window [--ad OUTCOME] [out-folder]    the ad bonus window with the showcase reel or a scripted video");
+    "\n  ad-window [--ad OUTCOME] [out-folder]    the ad bonus window with the showcase reel or a scripted video" +
+    "\n  playthrough --difficulty D [--seed N] [--ending good|bad|letter] [--shots DIR]   play a whole game to an ending");
 return 1;

@@ -8,8 +8,8 @@ namespace SoulCrown.Bench.Map;
 
 /// <summary>
 /// Frame times of the world map in the window host (`-- map [seconds] [--paced]`): every place known, the
-/// overlay on, first at rest and then zooming in and out; then an idle engine frame (an empty canvas)
-/// for comparison. Prints the game's own work (update + draw submission) and the bytes allocated per frame.
+/// overlay on, first at rest, then zooming in and out, then with the equipment and the status window open;
+/// then an idle engine frame (an empty canvas) for comparison. Prints the game's own work (update + draw submission) and the bytes allocated per frame.
 /// </summary>
 public static class MapBench
 {
@@ -51,7 +51,8 @@ public static class MapBench
                 SceneManager.LoadScene(CommonData.MapSceneName);
             };
         });
+        var host = new WindowHost("SoulCrown map bench"); // the probe's systems belong to the window's context
         probe.Install();
-        return new WindowHost("SoulCrown map bench").Run(boot);
+        return host.Run(boot);
     }
 }

@@ -4,18 +4,42 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Map;
 
 namespace SoulCrown.Bench.Map;
 
-/// <summary>Runs the map at rest, then zooming, then an idle scene; keeps each frame's own work and allocations; prints and quits.</summary>
+/// <summary>
+/// Runs the map at rest, zooming, with the equipment and the status window open (the pointer resting on a
+/// button), then an idle scene; keeps each frame's own work and allocations; prints and quits. Collecting
+/// allocates nothing, so the bytes are the game's.
+/// </summary>
 public sealed class MapBenchDriver : Behaviour
 {
     private const float Warmup = 3f;
-    private readonly Dictionary<string, (List<double> Own, List<long> Bytes, List<double> Frame)> samples = new();
+
+    private enum Phase { Warmup, Rest, Zooming, EquipOpening, Equip, StatusOpening, Status, IdleOpening, Idle, Done }
+
+    // seconds of each phase, in units of Seconds (warm-ups: fixed)
+    private static readonly (Phase Phase, string Name, float Length, bool Fixed)[] Plan =
+    [
+        (Phase.Warmup, "warmup", Warmup, true),
+        (Phase.Rest, "map at rest", 1, false),
+        (Phase.Zooming, "map zooming", 2, false),
+        (Phase.EquipOpening, "equipment opening", 1.5f, true),
+        (Phase.Equip, "equipment window open", 1, false),
+        (Phase.StatusOpening, "status opening", 1.5f, true),
+        (Phase.Status, "status window open", 1, false),
+        (Phase.IdleOpening, "idle-warmup", Warmup, true),
+        (Phase.Idle, "idle engine frame", 1, false),
+        (Phase.Done, "done", 0, true),
+    ];
+
+    private readonly FrameStats[] samples = Plan.Select(_ => new FrameStats()).ToArray();
     private long lastTick;
-    private long lastBytes;
     private float phaseStart = -1;
-    private string phase = "warmup";
+    private Phase phase;
+    private PinchableScrollRect? scroll;
 
     public Action<MapBenchDriver>? Setup;
     public StageFrameProbe? Probe;
@@ -30,11 +54,19 @@ public sealed class MapBenchDriver : Behaviour
         Setup?.Invoke(this);
     }
 
+    private Phase At(float t)
+    {
+        float end = 0;
+        foreach (var p in Plan)
+        {
+            end += p.Fixed ? p.Length : p.Length * Seconds;
+            if (t < end) return p.Phase;
+        }
+        return Phase.Done;
+    }
+
     public override void Update()
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        long allocated = bytes - lastBytes;
-        lastBytes = bytes;
         long tick = Stopwatch.GetTimestamp();
         double frame = lastTick == 0 ? 0 : Stopwatch.GetElapsedTime(lastTick, tick).TotalMilliseconds;
         lastTick = tick;
@@ -45,43 +77,59 @@ public sealed class MapBenchDriver : Behaviour
         {
             if (SceneManager.ActiveScene.Name != Core.CommonData.MapSceneName) return;
             phaseStart = now;
+            scroll = GameObject.Find("/CanvasMap/Scroll View")?.GetComponent<PinchableScrollRect>();
         }
         float t = now - phaseStart;
-        string next = t < Warmup ? "warmup" : t < Warmup + Seconds ? "map at rest" : t < Warmup + 3 * Seconds ? "map zooming"
-            : t < Warmup + 4 * Seconds ? "idle-warmup" : t < Warmup + 5 * Seconds ? "idle engine frame" : "done";
+        var next = At(t);
         if (next != phase)
         {
             phase = next;
-            if (phase == "idle-warmup") SceneManager.LoadScene(MapBench.IdleScene);
-            if (phase == "done")
-            {
-                Report();
-                Application.Quit();
-            }
+            Enter(phase);
             return;
         }
-        if (phase == "map zooming" && GameObject.Find("/CanvasMap/Scroll View")?.GetComponent<PinchableScrollRect>() is { } scroll)
+        if (phase == Phase.Zooming && scroll != null && IsAlive(scroll))
             scroll.TargetZoom = 1.4f + 0.6f * MathF.Sin((t - Warmup) * 1.6f);
-        if (phase is "warmup" or "idle-warmup" || Probe == null) return;
-        if (!samples.TryGetValue(phase, out var s)) samples[phase] = s = (new List<double>(), new List<long>(), new List<double>());
-        s.Own.Add(Probe.UpdateMs + Probe.DrawMs);
-        s.Bytes.Add(allocated);
-        s.Frame.Add(frame);
+        if (Plan[(int)phase].Fixed || Probe == null) return;
+        samples[(int)phase].Add(frame, Probe.UpdateMs + Probe.DrawMs, Probe.LastFrameBytes);
+    }
+
+    private void Enter(Phase p)
+    {
+        switch (p)
+        {
+            case Phase.EquipOpening:
+                if (scroll != null && IsAlive(scroll)) scroll.TargetZoom = 1f;
+                MapSceneManager.Find()?.OnClickEquip();
+                RestPointerOn("/CanvasEquip/FrameEquip/ButtonClose");
+                break;
+            case Phase.StatusOpening:
+                MapSceneManager.Find()?.OnClickStatus();
+                RestPointerOn("/CanvasStatus/FrameStatus/ButtonClose");
+                break;
+            case Phase.IdleOpening:
+                if (Engine.Ui.UiSystem.Glyphs is { } g)
+                    Console.WriteLine($"map bench glyph cache: {g.GlyphCount} glyphs on {g.PageCount} pages, {g.Rasterised} rasterised, {g.Generation} pages recycled");
+                SceneManager.LoadScene(MapBench.IdleScene);
+                break;
+            case Phase.Done:
+                Report();
+                Application.Quit();
+                break;
+        }
+    }
+
+    private static void RestPointerOn(string path)
+    {
+        if (GameObject.Find(path, includeInactive: true) is { } go) UiBenchSupport.MovePointer(EventSystem.ScreenCenterOf(go));
     }
 
     private void Report()
     {
-        foreach (var (k, (own, bytes, frame)) in samples)
+        for (int i = 0; i < samples.Length; i++)
         {
-            own.Sort();
-            frame.Sort();
-            bytes.Sort();
-            long zeroFrames = bytes.Count(b => b == 0);
-            Console.WriteLine($"map bench {k}: {own.Count} frames, whole frame median {Pick(frame, 0.5):F2} ms; own work (update + draw submission) median {Pick(own, 0.5):F2} ms " +
-                $"p95 {Pick(own, 0.95):F2} ms; allocated per frame median {bytes[bytes.Count / 2]} B, p95 {bytes[Math.Min(bytes.Count - 1, (int)(bytes.Count * 0.95))]} B, " +
-                $"{zeroFrames * 100 / Math.Max(1, bytes.Count)} % of frames allocate nothing");
+            if (samples[i].Count == 0) continue;
+            var s = samples[i].Summarise();
+            Console.WriteLine($"map bench {Plan[i].Name}: {s.Frames} frames, {s.Frame}; {s.Own}; {s.Bytes}");
         }
     }
-
-    private static double Pick(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
 }

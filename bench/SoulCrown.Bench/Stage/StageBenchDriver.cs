@@ -6,11 +6,16 @@ using SoulCrown.Engine.Timing;
 
 namespace SoulCrown.Bench.Stage;
 
-/// <summary>Sorts each frame into walking or battle, keeps its whole time and the game's own work, prints and quits.</summary>
+/// <summary>
+/// Sorts each frame into walking or battle, keeps its whole time, the game's own work and the bytes it
+/// allocated, prints and quits. Collecting allocates nothing, so the bytes are the game's.
+/// </summary>
 public sealed class StageBenchDriver : Behaviour
 {
     private const float Warmup = 3f;
-    private readonly Dictionary<string, (List<double> Frame, List<double> Own)> samples = new();
+    private readonly FrameStats walking = new();
+    private readonly FrameStats battle = new();
+    private readonly FrameStats every = new();
     private long last;
     private BattleStage? stage;
 
@@ -47,26 +52,31 @@ public sealed class StageBenchDriver : Behaviour
             MeasurePowerSaving();
             return;
         }
-        string kind = stage.status switch
+        double own = Probe.UpdateMs + Probe.DrawMs;
+        long bytes = Probe.LastFrameBytes;
+        every.Add(frame, own, bytes);
+        switch (stage.status)
         {
-            BattleStage.Status.walk or BattleStage.Status.restartWalk => "walking",
-            BattleStage.Status.battleMonster or BattleStage.Status.bossEnsyutu => "battle",
-            _ => "other",
-        };
-        if (!samples.TryGetValue(kind, out var s)) samples[kind] = s = (new List<double>(), new List<double>());
-        s.Frame.Add(frame);
-        s.Own.Add(Probe.UpdateMs + Probe.DrawMs);
-        if (Time.UnscaledTime < Warmup + Seconds && stage.status is not (BattleStage.Status.playerStageClear or BattleStage.Status.playerDied)) return;
-        foreach (var (k, (f, o)) in samples.OrderBy(p => p.Key))
-        {
-            if (k == "other" || f.Count < 10) continue;
-            f.Sort();
-            o.Sort();
-            Console.WriteLine($"stage bench {Label} {k}: {f.Count} frames, whole frame median {Pick(f, 0.5):F2} ms p95 {Pick(f, 0.95):F2} ms; " +
-                $"own work (update + draw submission) median {Pick(o, 0.5):F2} ms p95 {Pick(o, 0.95):F2} ms; " +
-                $"3D {Engine.Rendering.RenderStats.Last}");
+            case BattleStage.Status.walk or BattleStage.Status.restartWalk:
+                walking.Add(frame, own, bytes);
+                break;
+            case BattleStage.Status.battleMonster or BattleStage.Status.bossEnsyutu:
+                battle.Add(frame, own, bytes);
+                break;
         }
+        if (Time.UnscaledTime < Warmup + Seconds && stage.status is not (BattleStage.Status.playerStageClear or BattleStage.Status.playerDied)) return;
+        Print("all frames", every);
+        Print("walking", walking);
+        Print("battle", battle);
+        Console.WriteLine($"stage bench {Label} 3D {Engine.Rendering.RenderStats.Last}");
         Application.Quit();
+    }
+
+    private void Print(string kind, FrameStats stats)
+    {
+        if (stats.Count < 10) return;
+        var s = stats.Summarise();
+        Console.WriteLine($"stage bench {Label} {kind}: {s.Frames} frames, {s.Frame}; {s.Own}; {s.Bytes}");
     }
 
     // CPU time of the whole process over wall time while power saving is on.
@@ -89,6 +99,4 @@ public sealed class StageBenchDriver : Behaviour
             $"{(Time.FrameCount - framesStart) / wall:F1} frames/s drawn");
         Application.Quit();
     }
-
-    private static double Pick(List<double> sorted, double q) => sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
 }

@@ -29,6 +29,8 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         // fixed steps are deliberate here: a long step is game time, not a hitch to clamp
         Timing.Time.MaximumDeltaTime = float.PositiveInfinity;
         Resources.ResourceLoader.UseWorkerThreads = false;
+        // image decoding goes through raylib, which would report every picture it reads
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         HostHooks.Start(HostKind.Headless);
     }
 

@@ -85,8 +85,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             Raylib.EndTextureMode();
         }
         bool composited = !scaling;
-        foreach (var cam in cameras)
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             if (cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
             if (cam.TargetTexture is { } target)
             {
@@ -118,10 +119,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
 
+    // indexed: a foreach over the read-only list boxes its enumerator, every frame of a scaled view
     private static bool HasScaledCamera(IReadOnlyList<Camera> cameras)
     {
-        foreach (var c in cameras)
-            if (c.TargetTexture == null && !IsCopyOnly(c)) return true;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].TargetTexture == null && !IsCopyOnly(cameras[i])) return true;
         return false;
     }
 

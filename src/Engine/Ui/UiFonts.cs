@@ -22,6 +22,9 @@ public static class UiFonts
     {
         public bool set;
         public FontFace? face;
+        // the shipped face last looked up and the assets root it came from: labels ask every frame
+        public string? shippedRoot;
+        public FontFace? shippedFace;
     }
 
     public static FontFace? Default
@@ -30,8 +33,13 @@ public static class UiFonts
         {
             var s = EngineContext.Current.Get<State>();
             if (s.set) return s.face;
+            var root = Assets.TryFindRoot();
+            if (root != null && ReferenceEquals(root, s.shippedRoot)) return s.shippedFace;
             var path = Assets.FullPath(DefaultPath);
-            return shipped.GetOrAdd(path, p => new Lazy<FontFace?>(() => LoadShipped(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+            var face = shipped.GetOrAdd(path, p => new Lazy<FontFace?>(() => LoadShipped(p), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+            s.shippedRoot = root;
+            s.shippedFace = face;
+            return face;
         }
         set
         {

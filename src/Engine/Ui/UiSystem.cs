@@ -80,8 +80,9 @@ public static class UiSystem
     /// <summary>Fits every root canvas to the window size.</summary>
     public static void FitCanvases()
     {
-        foreach (var c in Canvas.AllEnabled)
-            if (c.IsRootCanvas) c.FitToScreen(Screen.Width, Screen.Height);
+        var all = Canvas.AllEnabled;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i].IsRootCanvas) all[i].FitToScreen(Screen.Width, Screen.Height);
     }
 
     /// <summary>The topmost graphic that takes the pointer at a window-pixel position, or null.</summary>

@@ -70,12 +70,14 @@ public sealed class BattleMenuWindow : Behaviour
     public override void Update()
     {
         if (!pauseFlag) return;
-        foreach (var w in Windows())
-            if (w != null && w.IsVisible()) return;
+        // checked by name, not through Windows(): an iterator is a new object every paused frame
+        if (Visible(frameMenu) || Visible(frameLevalUp) || Visible(frameEquip) || Visible(frameStatus)) return;
         AudioManager.Instance?.ResumeAllSE();
         Time.TimeScale = orgTimeScale;
         pauseFlag = false;
     }
+
+    private static bool Visible(TrasitionWindow? w) => w != null && w.IsVisible();
 
     public void OnClickOpenMenu()
     {

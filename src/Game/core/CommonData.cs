@@ -24,10 +24,12 @@ namespace SoulCrown.Core;
 /// </summary>
 public sealed class CommonData
 {
-    /// <summary>This type's state in one engine context.</summary>
-    internal sealed class State
+    /// <summary>This type's state in one engine context; the executable registers before its host makes the context it runs in.</summary>
+    internal sealed class State : Engine.IInheritedState
     {
         public Func<GameObject, Behaviour>? AdClientFactory;
+
+        public void CopyInto(Engine.EngineContext target) => target.Get<State>().AdClientFactory ??= AdClientFactory;
     }
 
     private static State S => Engine.EngineContext.Current.Get<State>();

@@ -31,4 +31,31 @@ public sealed class UiFontsTests
             empty.Delete(true);
         }
     }
+
+    // Every label asks for the face on every frame it draws: the answer is kept, yet follows the folder.
+    [Fact]
+    public void TheDefaultFaceIsKeptForItsFolderAndAskingAgainAllocatesNothing()
+    {
+        var empty = Directory.CreateTempSubdirectory("soulcrown-nofont-");
+        try
+        {
+            using (EngineContext.Begin())
+            {
+                var face = UiFonts.Default;
+                Assert.NotNull(face);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < 100; i++) Assert.Same(face, UiFonts.Default);
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+                Assets.SetRoot(empty.FullName);
+                Assert.Null(UiFonts.Default);
+                Assets.SetRoot(null);
+                Assert.Same(face, UiFonts.Default);
+            }
+        }
+        finally
+        {
+            empty.Delete(true);
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using SoulCrown.Battle;
 using SoulCrown.Core;
 using SoulCrown.DevKit;
+using SoulCrown.DevKit.Playthrough;
 using SoulCrown.Engine.Util;
 using SoulCrown.Progression;
 

@@ -107,6 +107,13 @@ public static class EventSystem
     {
         if (hovered != null && (hovered.IsDestroyed || !hovered.ActiveInHierarchy)) hovered = null;
         if (ReferenceEquals(top, hovered)) return;
+        ChangeHover(top, pos);
+    }
+
+    // Apart from UpdateHover: the handlers' closure over the event is made on entry, and a pointer
+    // resting over a button would pay for it every frame.
+    private static void ChangeHover(GameObject? top, Vector2 pos)
+    {
         var e = new PointerEventData { Position = pos, Current = top };
         // Exit the old chain up to the common ancestor, enter the new one.
         var common = CommonAncestor(hovered, top);

@@ -1,9 +1,9 @@
 using SoulCrown.Core;
 
-namespace SoulCrown.Tools.Balance;
+namespace SoulCrown.DevKit.Playthrough;
 
 /// <summary>A player's rough worth of an item: its strength plus what its enchantments add.</summary>
-internal static class ItemScore
+public static class ItemScore
 {
     public static double Of(EquipmentData item, SaveData hero)
     {
