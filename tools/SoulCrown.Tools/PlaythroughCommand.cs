@@ -14,11 +14,12 @@ internal static class PlaythroughCommand
 {
     public const string Usage =
         "usage: SoulCrown.Tools playthrough --difficulty easy|normal|hard [--seed N] [--ending good|bad|letter] [--shots DIR]\n" +
-        "       [--data DIR] [--stop-at STAGE] [--quiet]\n" +
+        "       [--data DIR] [--stop-at STAGE] [--keys] [--quiet]\n" +
         "  --data DIR      play in DIR as the data folder (default: a throwaway one); a save in it is resumed\n" +
-        "  --stop-at STAGE put the game away (no quit, as if killed) on entering STAGE; run again with --data to resume";
+        "  --stop-at STAGE put the game away (no quit, as if killed) on entering STAGE; run again with --data to resume\n" +
+        "  --keys          play with the keyboard only: the focus is walked to each control, no pointer event at all";
 
-    internal sealed record Options(int Difficulty, int Seed, PlaythroughGoal Goal, string? Shots, string? Data, string? StopAt, bool Quiet);
+    internal sealed record Options(int Difficulty, int Seed, PlaythroughGoal Goal, string? Shots, string? Data, string? StopAt, bool Quiet, bool Keys = false);
 
     public static int Run(string[] args)
     {
@@ -44,7 +45,7 @@ internal static class PlaythroughCommand
         int difficulty = -1, seed = 1;
         var goal = PlaythroughGoal.Good;
         string? shots = null, data = null, stopAt = null;
-        bool quiet = false;
+        bool quiet = false, keys = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -75,12 +76,13 @@ internal static class PlaythroughCommand
                 case "--data": data = Path.GetFullPath(Next()); break;
                 case "--stop-at": stopAt = Next(); break;
                 case "--quiet": quiet = true; break;
+                case "--keys": keys = true; break;
                 default: throw new ArgumentException($"unknown option \"{args[i]}\"");
             }
         }
         if (difficulty < 0) throw new ArgumentException("--difficulty is needed");
         if (data != null) Directory.CreateDirectory(data);
-        return new Options(difficulty, seed, goal, shots, data, stopAt, quiet);
+        return new Options(difficulty, seed, goal, shots, data, stopAt, quiet, keys);
     }
 
     internal static PlaythroughResult Play(HeadlessHost host, Options o, Action<string> print, Action<string>? shot = null)
@@ -93,8 +95,12 @@ internal static class PlaythroughCommand
             Shot = shot,
             StopWhen = o.StopAt is null ? null : bot => PlaythroughBot.SceneName == Battle.StageScenes.Prefix + o.StopAt,
         };
-        var bot = new PlaythroughBot(host, new PointerInput(host), options, o.Quiet ? null : print);
-        return bot.Run();
+        IPlayerInput input = o.Keys ? new KeyboardInput(host) : new PointerInput(host);
+        var bot = new PlaythroughBot(host, input, options, o.Quiet ? null : print);
+        var result = bot.Run();
+        if (input is KeyboardInput keys)
+            print($"keyboard only: {keys.KeyPresses} key presses for {keys.Actions} actions, {keys.PointerEvents} pointer events");
+        return result;
     }
 
     internal static int Report(PlaythroughResult r, Options o)

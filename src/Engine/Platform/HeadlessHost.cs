@@ -221,11 +221,26 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
 
     // ---- input ----
 
-    public void MovePointer(Vector2 position) => input.MousePosition = position;
+    /// <summary>Pointer moves, button changes, wheel turns and touch sets handed in so far: a keys-only run keeps this at 0.</summary>
+    public int PointerEvents { get; private set; }
 
-    public void PointerDown(int button = 0) => input.SetMouseButton(button, true);
+    public void MovePointer(Vector2 position)
+    {
+        PointerEvents++;
+        input.MousePosition = position;
+    }
 
-    public void PointerUp(int button = 0) => input.SetMouseButton(button, false);
+    public void PointerDown(int button = 0)
+    {
+        PointerEvents++;
+        input.SetMouseButton(button, true);
+    }
+
+    public void PointerUp(int button = 0)
+    {
+        PointerEvents++;
+        input.SetMouseButton(button, false);
+    }
 
     /// <summary>Presses the left button at <paramref name="position"/> for one frame and releases it in the next.</summary>
     public void Click(Vector2 position)
@@ -246,7 +261,11 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         Step();
     }
 
-    public void Scroll(float wheel) => input.Wheel += wheel;
+    public void Scroll(float wheel)
+    {
+        PointerEvents++;
+        input.Wheel += wheel;
+    }
 
     public void KeyDown(Key key) => input.SetKey(key, true);
 
@@ -294,7 +313,11 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
     /// <summary>Text typed before the next frame.</summary>
     public void TypeText(string text) => input.AddText(text);
 
-    public void SetTouches(params Touch[] touches) => input.SetTouches(touches);
+    public void SetTouches(params Touch[] touches)
+    {
+        PointerEvents++;
+        input.SetTouches(touches);
+    }
 
     // ---- application notices ----
 

@@ -26,12 +26,12 @@ public static class Controls
         return null;
     }
 
-    /// <summary>Drags the scroll view at <paramref name="viewPath"/> until <paramref name="target"/> can be pressed.</summary>
+    /// <summary>Drags the scroll view at <paramref name="viewPath"/> until <paramref name="target"/> can be pressed (at once for the keys: the focus scrolls).</summary>
     public static bool Reveal(IPlayerInput input, string viewPath, GameObject target, bool vertical = false)
     {
         for (int i = 0; i < 8; i++)
         {
-            if (PointerInput.CanPress(target)) return true;
+            if (input.CanReach(target)) return true;
             var view = GameObject.Find(viewPath);
             if (view is null || !target.ActiveInHierarchy) return false;
             var delta = EventSystem.ScreenCenterOf(view) - EventSystem.ScreenCenterOf(target);
@@ -41,6 +41,6 @@ public static class Controls
             if (!input.Drag(viewPath, delta)) return false;
             input.Wait(15);
         }
-        return PointerInput.CanPress(target);
+        return input.CanReach(target);
     }
 }

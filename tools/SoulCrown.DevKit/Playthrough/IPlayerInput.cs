@@ -6,7 +6,7 @@ namespace SoulCrown.DevKit.Playthrough;
 
 /// <summary>
 /// What a player can do to the game, named by the control it is aimed at (an object path from the scene
-/// root). A pointer driver clicks and drags; a keyboard driver would move the focus there and press
+/// root). A pointer driver clicks and drags; a keyboard driver moves the focus there and presses
 /// confirm. Every action reports false when no player could carry it out (the control is hidden, covered
 /// by another window or not interactable), and then nothing has happened.
 /// </summary>
@@ -17,6 +17,9 @@ public interface IPlayerInput
 
     /// <summary>Presses one of several controls that share a name (rows of a list).</summary>
     bool Press(GameObject control);
+
+    /// <summary>Whether a press on the control could be carried out now, bringing it into view first if need be.</summary>
+    bool CanReach(GameObject control);
 
     /// <summary>Holds the control down for a while of real time, then lets go.</summary>
     bool Hold(string path, float seconds);

@@ -236,16 +236,16 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
         return input.Press(Detail + "/Layout/ButtonStartBattle");
     }
 
-    /// <summary>Drags the map until the place button is on the screen and free to press.</summary>
+    /// <summary>Drags the map until the place button is on the screen and free to press (the keys need no drag: the focus brings it into view).</summary>
     public bool Reveal(string path) => Reveal(input, path);
 
     public static bool Reveal(IPlayerInput input, string path)
     {
         for (int i = 0; i < 6; i++)
         {
-            if (ScreenState.CanPress(path)) return true;
             var go = GameObject.Find(path);
             if (go is null) return false;
+            if (input.CanReach(go)) return true;
             var view = GameObject.Find("/CanvasMap/Scroll View/Viewport");
             if (view is null) return false;
             var at = EventSystem.ScreenCenterOf(go);
@@ -255,6 +255,6 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
             if (!input.Drag("/CanvasMap/Scroll View/Viewport", delta)) return false;
             input.Wait(10);
         }
-        return ScreenState.CanPress(path);
+        return GameObject.Find(path) is { } found && input.CanReach(found);
     }
 }

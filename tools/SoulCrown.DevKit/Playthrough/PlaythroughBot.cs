@@ -92,6 +92,10 @@ public sealed class PlaythroughBot
             Result.Exceptions.Add($"{SceneName}: {e.Message}");
             progress($"  exception in {SceneName}: {e.Message}");
         }
+        catch (KeysRefusedException e)
+        {
+            Stuck(e.Message);
+        }
     }
 
     private bool Changed()

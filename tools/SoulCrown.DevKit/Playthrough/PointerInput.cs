@@ -36,6 +36,8 @@ public sealed class PointerInput(HeadlessHost host) : IPlayerInput
     /// <summary>Whether a player could press this control right now.</summary>
     public static bool CanPress(GameObject control) => Reaches(control, out _);
 
+    public bool CanReach(GameObject control) => CanPress(control);
+
     public bool Hold(string path, float seconds)
     {
         if (!Reach(path, out var at)) return false;

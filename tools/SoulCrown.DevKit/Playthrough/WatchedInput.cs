@@ -15,6 +15,7 @@ public sealed class WatchedInput(IPlayerInput inner, Action look) : IPlayerInput
 
     public bool Press(string path) => After(inner.Press(path));
     public bool Press(GameObject control) => After(inner.Press(control));
+    public bool CanReach(GameObject control) => inner.CanReach(control);
     public bool Hold(string path, float seconds) => After(inner.Hold(path, seconds));
     public bool Drag(string path, Vector2 delta) => After(inner.Drag(path, delta));
     public bool Choose(string dropdownPath, int index) => After(inner.Choose(dropdownPath, index));
