@@ -99,7 +99,10 @@ internal static class PlaythroughCommand
         var bot = new PlaythroughBot(host, input, options, o.Quiet ? null : print);
         var result = bot.Run();
         if (input is KeyboardInput keys)
-            print($"keyboard only: {keys.KeyPresses} key presses for {keys.Actions} actions, {keys.PointerEvents} pointer events");
+        {
+            print($"keyboard only: {keys.KeyPresses} key presses for {keys.Actions} actions ({keys.ArrowSteps} arrow and {keys.TabSteps} Tab steps of the focus), {keys.PointerEvents} pointer events");
+            if (keys.ClosedToReach.Count > 0) print("closed the top window with Escape to reach: " + string.Join(" ", keys.ClosedToReach));
+        }
         return result;
     }
 

@@ -21,11 +21,12 @@ public sealed class PlaythroughTests : IDisposable
     public void Dispose() => data.Dispose();
 
     /// <summary>Plays in the test's data folder; <paramref name="after"/> looks at the game before the host goes away.</summary>
-    private PlaythroughResult Play(PlaythroughOptions options, Action? after = null)
+    private PlaythroughResult Play(PlaythroughOptions options, Action? after = null, Func<HeadlessHost, IPlayerInput>? player = null)
     {
         using var host = new HeadlessHost(1280, 720, data.Path);
         GameBoot.Register();
-        var result = new PlaythroughBot(host, new PointerInput(host), options, log.Add).Run();
+        var input = player?.Invoke(host) ?? new PointerInput(host);
+        var result = new PlaythroughBot(host, input, options, log.Add).Run();
         after?.Invoke();
         return result;
     }
@@ -59,6 +60,28 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains(log, l => l.Contains("makes a crown gem"));
         Assert.Contains(log, l => l.Contains("watched the sponsor reel: +"));
         Assert.DoesNotContain(log, l => l.Contains("the reel did not pay"));
+    }
+
+    [Fact]
+    public void WithTheKeyboardAloneANewGameIsNamedAndTheFirstStageClearedBackOnTheMap()
+    {
+        KeyboardInput? keys = null;
+        SaveData? game = null;
+        var r = Play(new PlaythroughOptions
+        {
+            Difficulty = 2,
+            HeroName = "ケイ",
+            StopWhen = _ => CommonData.GetInstance().saveData?.placeList?.Any(p => p.stageId == "Heigen1" && p.clear) == true
+                && PlaythroughBot.SceneName == CommonData.MapSceneName,
+        }, () => game = CommonData.GetInstance().saveData, host => keys = new KeyboardInput(host));
+
+        Assert.True(r.Stopped, Explain(r));
+        Assert.Equal(0, r.Errors);
+        Assert.Equal([GameBoot.StartupScene, FrontendScenes.Title, FrontendScenes.NewGame, FrontendScenes.Opening], r.Scenes.Take(4));
+        Assert.Contains(StageScenes.Prefix + "Heigen1", r.Scenes);
+        Assert.Equal(("ケイ", 2), (game!.name, game.difficulty));
+        Assert.Equal(0, keys!.PointerEvents);
+        Assert.True(keys.ArrowSteps > 0, "the arrows moved the focus");
     }
 
     [Fact]

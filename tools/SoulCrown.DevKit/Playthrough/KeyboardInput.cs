@@ -37,6 +37,14 @@ public sealed class KeyboardInput : IPlayerInput
     /// <summary>Keys pressed so far, moves of the focus included.</summary>
     public int KeyPresses { get; private set; }
 
+    /// <summary>Focus steps made with the arrows, and with Tab or Shift+Tab where no arrow led nearer.</summary>
+    public int ArrowSteps { get; private set; }
+
+    public int TabSteps { get; private set; }
+
+    /// <summary>Windows closed with Escape to reach a control beside them, by the control wanted.</summary>
+    public SortedSet<string> ClosedToReach { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Pointer events the host received since this driver began (must stay 0).</summary>
     public int PointerEvents => host.PointerEvents - pointerEventsAtStart;
 
@@ -157,7 +165,11 @@ public sealed class KeyboardInput : IPlayerInput
             else
             {
                 var arrow = readingOrder ? null : ArrowTowards(at, target);
-                if (arrow is { } dir) Tap(dir);
+                if (arrow is { } dir)
+                {
+                    Tap(dir);
+                    ArrowSteps++;
+                }
                 else
                 {
                     readingOrder = true;
@@ -165,8 +177,8 @@ public sealed class KeyboardInput : IPlayerInput
                     int from = IndexOf(order, at), to = IndexOf(order, target);
                     if (to < 0) return false;
                     int ahead = from < 0 ? 1 : ((to - from) % order.Count + order.Count) % order.Count;
-                    if (ahead <= order.Count - ahead) Tap(NavAction.Next);
-                    else Tap(NavAction.Previous);
+                    Tap(ahead <= order.Count - ahead ? NavAction.Next : NavAction.Previous);
+                    TabSteps++;
                 }
             }
             stillFor = ReferenceEquals(UiNavigation.Focused, at) ? stillFor + 1 : 0;
@@ -191,6 +203,7 @@ public sealed class KeyboardInput : IPlayerInput
             if (scope is null || target.GameObject.Transform.IsChildOf(scope.Transform)) break;
             Tap(NavAction.Cancel);
             host.Step(20);
+            ClosedToReach.Add(name);
             if (ReferenceEquals(UiNavigation.Scope, scope)) break;
         }
         if (UiNavigation.IsFocusable(target)) return true;
