@@ -101,6 +101,7 @@ internal static class PlaythroughCommand
         if (input is KeyboardInput keys)
         {
             print($"keyboard only: {keys.KeyPresses} key presses for {keys.Actions} actions ({keys.ArrowSteps} arrow and {keys.TabSteps} Tab steps of the focus), {keys.PointerEvents} pointer events");
+            if (keys.PointerOnly.Count > 0) print("seen, pressable by the pointer but never a stop of the focus: " + string.Join(" ", keys.PointerOnly));
             if (keys.ClosedToReach.Count > 0) print("closed the top window with Escape to reach: " + string.Join(" ", keys.ClosedToReach));
         }
         return result;

@@ -271,7 +271,9 @@ public sealed class MapSceneManager : Behaviour, IMapStatusPanel, Ads.IAdOfferSc
     private void KeyboardShortcuts()
     {
         if (!Input.AnyKeyDown || AfterClearRunning || (canvasStageClear?.ActiveSelf ?? false)) return;
-        if (frameIconDetail?.IsVisible() == true && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)))
+        // with a control focused Enter presses that one (the close button too), never the battle behind its back
+        bool focusTakesEnter = Engine.Ui.Navigation.UiNavigation.Enabled && Engine.Ui.Navigation.UiNavigation.Focused != null;
+        if (frameIconDetail?.IsVisible() == true && !focusTakesEnter && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)))
         {
             OnClickStartBattle();
             return;

@@ -38,6 +38,7 @@ public sealed class KeyboardWindowTests : IDisposable
         { "place opens its detail", "Down Enter" },
         { "detail closes by Escape, the place keeps the focus", "Down Enter Esc" },
         { "detail starts the battle", "Down Enter Enter" },
+        { "detail's close button takes Enter, no battle starts", "Down Enter Up Enter" },
         { "settings open on Escape and close on B", "Esc B" },
         { "settings tabs step with the pages", "Esc PgDn PgDn" },
         { "settings tabs step with the shoulders", "Esc RB RB RB LB" },
@@ -70,6 +71,12 @@ public sealed class KeyboardWindowTests : IDisposable
                 break;
             case "detail starts the battle":
                 Assert.True(host.RunUntil(() => SceneManager.ActiveScene.Name == StageScenes.Prefix + "Heigen1", 600));
+                break;
+            case "detail's close button takes Enter, no battle starts":
+                host.Step(60);
+                Assert.False(Shown("/CanvasIconDetail/FrameIconDetail"));
+                Assert.Equal((MapSceneBuilder.SceneName, false), (SceneManager.ActiveScene.Name, SceneManager.IsLoadPending));
+                Assert.Equal(Content + "/ButtonHeigen1", Focus);
                 break;
             case "settings open on Escape and close on B":
                 Assert.False(Obj("/" + ConfigWindow.CanvasName)!.ActiveSelf);

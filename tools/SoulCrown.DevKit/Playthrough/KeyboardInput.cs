@@ -45,6 +45,12 @@ public sealed class KeyboardInput : IPlayerInput
     /// <summary>Windows closed with Escape to reach a control beside them, by the control wanted.</summary>
     public SortedSet<string> ClosedToReach { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Controls seen that the pointer could press and the focus would never stop on, though they lie in the
+    /// top window (or no window is open): places a keyboard player cannot go, whether the bot wanted them or not.
+    /// </summary>
+    public SortedSet<string> PointerOnly { get; } = new(StringComparer.Ordinal);
+
     /// <summary>Pointer events the host received since this driver began (must stay 0).</summary>
     public int PointerEvents => host.PointerEvents - pointerEventsAtStart;
 
@@ -52,6 +58,7 @@ public sealed class KeyboardInput : IPlayerInput
 
     public bool Press(GameObject control)
     {
+        Survey();
         if (!Focus(control)) return false;
         Tap(NavAction.Submit);
         Actions++;
@@ -223,7 +230,7 @@ public sealed class KeyboardInput : IPlayerInput
         foreach (var dir in Arrows)
         {
             if (at is Slider && dir is NavAction.Left or NavAction.Right) continue;
-            var next = FindFrom(dir);
+            var next = UiNavigation.FindInDirection(dir);
             if (next is null) continue;
             if (ReferenceEquals(next, target)) return dir;
             if (Centre(next) is not { } there) continue;
@@ -237,8 +244,6 @@ public sealed class KeyboardInput : IPlayerInput
         return pick;
     }
 
-    private static Selectable? FindFrom(NavAction dir) => UiNavigation.FindInDirection(dir);
-
     private static Vector2? Centre(Selectable s) => UiNavigation.ScreenRectOf(s.GameObject)?.Center;
 
     private static int IndexOf(IReadOnlyList<Selectable> order, Selectable s)
@@ -246,6 +251,17 @@ public sealed class KeyboardInput : IPlayerInput
         for (int i = 0; i < order.Count; i++)
             if (ReferenceEquals(order[i], s)) return i;
         return -1;
+    }
+
+    private void Survey()
+    {
+        var scope = UiNavigation.Scope;
+        foreach (var s in EngineObject.FindObjectsOfType<Selectable>())
+        {
+            var go = s.GameObject;
+            if (scope != null && !go.Transform.IsChildOf(scope.Transform)) continue;
+            if (!UiNavigation.IsFocusable(s) && PointerInput.CanPress(go)) PointerOnly.Add(go.HierarchyPath);
+        }
     }
 
     private static string Describe(Selectable? s) => s is null ? "nothing" : s.GameObject.HierarchyPath;
