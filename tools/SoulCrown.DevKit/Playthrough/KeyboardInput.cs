@@ -253,14 +253,25 @@ public sealed class KeyboardInput : IPlayerInput
         return -1;
     }
 
+    // the focus sees a control shown during a frame only from the next one: a suspect counts once it outlives a frame
+    private readonly Dictionary<Selectable, int> suspects = new();
+    private readonly List<Selectable> cleared = [];
+
     private void Survey()
     {
         var scope = UiNavigation.Scope;
+        int frame = host.FramesRun;
+        cleared.Clear();
+        foreach (var (s, _) in suspects)
+            if (!EngineObject.IsAlive(s) || UiNavigation.IsFocusable(s) || !PointerInput.CanPress(s.GameObject)) cleared.Add(s);
+        foreach (var s in cleared) suspects.Remove(s);
         foreach (var s in EngineObject.FindObjectsOfType<Selectable>())
         {
             var go = s.GameObject;
             if (scope != null && !go.Transform.IsChildOf(scope.Transform)) continue;
-            if (!UiNavigation.IsFocusable(s) && PointerInput.CanPress(go)) PointerOnly.Add(go.HierarchyPath);
+            if (UiNavigation.IsFocusable(s) || !PointerInput.CanPress(go)) continue;
+            if (!suspects.TryGetValue(s, out int since)) suspects[s] = frame;
+            else if (frame > since) PointerOnly.Add(go.HierarchyPath);
         }
     }
 
