@@ -53,6 +53,7 @@ public static class GameBoot
             return;
         }
         Engine.Util.StartupTrace.Mark("game data checked");
+        Ui.FocusOverlay.Register();
         Audio.AudioManager.Register();
         Ads.AdSetup.Register();
         Battle.StageScenes.Register();

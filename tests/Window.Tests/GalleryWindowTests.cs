@@ -15,18 +15,7 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
     public void Gallery_draws_its_controls_the_open_dropdown_covers_them_and_the_error_box_shows()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
-        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        psi.ArgumentList.Add(dll);
-        psi.ArgumentList.Add("gallery");
-        psi.Environment["DISPLAY"] = display.Display;
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "soulcrown-gallery-test-" + Guid.NewGuid().ToString("N"));
+        var psi = WindowShape.Tool(display, Path.Combine(Path.GetTempPath(), "soulcrown-gallery-test-" + Guid.NewGuid().ToString("N")), "gallery");
         using var app = Process.Start(psi)!;
         app.OutputDataReceived += (_, _) => { };
         app.ErrorDataReceived += (_, e) => { if (e.Data != null) output.WriteLine(e.Data); };

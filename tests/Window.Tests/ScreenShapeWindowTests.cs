@@ -68,20 +68,7 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
             id = id!.Trim();
             if (!windowManager) display.Run("xdotool", "windowmove", id, "0", "0");
 
-            (int W, int H) want = windowManager ? (displayW, displayH) : (1280, 720);
-            if (shape == "F11")
-            {
-                display.Run("xdotool", "mousemove", "400", "300");
-                Thread.Sleep(300);
-                display.Run("xdotool", "key", "F11");
-                want = (displayW, displayH);
-            }
-            else if (shape.Length > 0)
-            {
-                var p = shape.Split('x');
-                want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
-                display.Run("xdotool", "windowsize", id, p[0], p[1]);
-            }
+            var want = WindowShape.Apply(display, id, shape, (displayW, displayH), windowManager ? (displayW, displayH) : (1280, 720));
             Assert.True(Wait.For(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
                 $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
             Thread.Sleep(1500);
@@ -267,13 +254,7 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
         Assert.False(string.IsNullOrWhiteSpace(id), "no SoulCrown window");
         id = id!.Trim();
         display.Run("xdotool", "windowmove", id, "0", "0");
-        (int W, int H) want = (1280, 720);
-        if (shape.Length > 0)
-        {
-            var p = shape.Split('x');
-            want = (int.Parse(p[0], System.Globalization.CultureInfo.InvariantCulture), int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
-            display.Run("xdotool", "windowsize", id, p[0], p[1]);
-        }
+        var want = WindowShape.Apply(display, id, shape, (1280, 720), (1280, 720));
         Assert.True(Wait.For(() => lines.LastOrDefault(l => l.StartsWith("screen ", StringComparison.Ordinal)) == $"screen {want.W}x{want.H}", 30, app),
             $"the window is not {want.W} x {want.H}\n" + string.Join("\n", lines));
         return want;
@@ -319,16 +300,8 @@ public sealed class ScreenShapeWindowTests(ITestOutputHelper output)
 
     private static bool IsGold((int R, int G, int B) c) => c.R > 180 && c.G > 140 && c.G < 215 && c.B < 140;
 
-    private Picture Shoot(VirtualDisplay display, string folder, string name, string moment, (int W, int H) size)
-    {
-        var shot = Path.Combine(folder, $"{name}-{moment}.png");
-        var capture = display.RunRaw("import", "-window", "root", "-crop", $"{size.W}x{size.H}+0+0", "+repage", shot);
-        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
-        output.WriteLine("screenshot: " + shot);
-        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
-        Assert.True(raw.Code == 0 && raw.Bytes.Length == size.W * size.H * 3, $"could not read {shot} back ({raw.Bytes.Length} bytes)");
-        return new Picture(raw.Bytes, size.W);
-    }
+    private Picture Shoot(VirtualDisplay display, string folder, string name, string moment, (int W, int H) size) =>
+        new(WindowShape.Capture(display, Path.Combine(folder, $"{name}-{moment}.png"), size, output), size.W);
 
     private sealed class Picture(byte[] rgb, int width)
     {

@@ -16,6 +16,7 @@ switch (args.FirstOrDefault())
     case "stage": return StageCommand.Run(args[1..]);
     case "monsters": return MonstersCommand.Run(args[1..]);
     case "map": return MapCommand.Run(args[1..]);
+    case "keys": return KeysCommand.Run(args[1..]);
     case "town": return TownCommand.Run(args[1..]);
     case "heroine": return HeroineCommand.Run(args[1..]);
     case "map-art": return SoulCrown.Tools.MapPaint.MapArtCommand.Run(args[1..]);
@@ -34,6 +35,7 @@ Console.Error.WriteLine("usage: SoulCrown.Tools <command> [args]\n  sound <file.
     "\n  stage <stageId> [options]                open a stage with a new or saved game, in the window or headless" +
     "\n  monsters [out.png]                       every monster model side by side" +
     "\n  map [--shots DIR]                        the world map with a new game; with a folder, tour it and save screenshots" +
+    "\n  keys [--scene map|name] [--size WxH]     the map, or the name window with the on-screen keyboard, to play from the keys" +
     "\n  town DIR                                 tour the towns, the inn stay, the shops and the gem window; save screenshots" +
     "\n  heroine --shots DIR                      photograph the castle windows, the bad-end hint and the review" +
     "\n  map-art [repo root]                       paint the world map, its areas, medallions and help pictures" +

@@ -28,6 +28,13 @@ public static class Input
         public Vector2 MouseDelta;
         public float MouseScrollDelta;
         public bool MousePresent = true;
+        public readonly bool[] pad = new bool[InputState.GamepadButtonCount];
+        public readonly bool[] prevPad = new bool[InputState.GamepadButtonCount];
+        public readonly bool[] padDown = new bool[InputState.GamepadButtonCount];
+        public readonly float[] axes = new float[InputState.GamepadAxisCount];
+        public string? GamepadName;
+        public InputDevice LastDevice = InputDevice.Mouse;
+        public bool started;
     }
 
     private static State S => EngineContext.Current.InputState;
@@ -52,6 +59,28 @@ public static class Input
     public static float MouseScrollDelta { get => S.MouseScrollDelta; private set => S.MouseScrollDelta = value; }
 
     public static bool MousePresent { get => S.MousePresent; private set => S.MousePresent = value; }
+
+    /// <summary>The plugged-in gamepad's name, or null when there is none (pads may come and go at any time).</summary>
+    public static string? GamepadName => S.GamepadName;
+
+    public static bool GamepadConnected => S.GamepadName != null;
+
+    /// <summary>The device the player touched last: the mouse (moved, pressed or wheeled), the keyboard or the gamepad.</summary>
+    public static InputDevice LastDevice => S.LastDevice;
+
+    public static bool GetGamepadButton(GamepadButton button) => ValidPad(button) && S.pad[(int)button];
+
+    /// <summary>Pressed since the last frame (also a press released before the frame).</summary>
+    public static bool GetGamepadButtonDown(GamepadButton button) => ValidPad(button) && S.padDown[(int)button];
+
+    public static bool GetGamepadButtonUp(GamepadButton button) => ValidPad(button) && !S.pad[(int)button] && S.prevPad[(int)button];
+
+    public static float GetGamepadAxis(GamepadAxis axis) => (int)axis >= 0 && (int)axis < InputState.GamepadAxisCount ? S.axes[(int)axis] : 0f;
+
+    /// <summary>A stick must lean this far before it counts as used (pads rest a little off centre).</summary>
+    public const float StickDeadZone = 0.25f;
+
+    private static bool ValidPad(GamepadButton b) => (int)b > 0 && (int)b < InputState.GamepadButtonCount;
 
     /// <summary>Characters typed this frame ("" when none).</summary>
     public static string InputString => inputString;
@@ -121,5 +150,39 @@ public static class Input
         s.inputString = state.text.Length == 0 ? "" : state.text.ToString();
         s.touches.Clear();
         s.touches.AddRange(state.touches);
+
+        Array.Copy(s.pad, s.prevPad, s.pad.Length);
+        bool padUsed = false;
+        for (int i = 0; i < s.pad.Length; i++)
+        {
+            s.pad[i] = state.pad[i];
+            s.padDown[i] = (state.pad[i] && !s.prevPad[i]) || state.padPressed[i];
+            if (s.padDown[i]) padUsed = true;
+        }
+        Array.Copy(state.axes, s.axes, s.axes.Length);
+        s.GamepadName = state.GamepadName;
+        if (s.GamepadName == null)
+        {
+            Array.Clear(s.pad);
+            Array.Clear(s.padDown);
+            padUsed = false;
+        }
+        else
+        {
+            for (int a = 0; a < 4; a++)
+                if (MathF.Abs(s.axes[a]) > 0.5f) padUsed = true;
+        }
+
+        bool keyUsed = false;
+        for (int i = 1; i < keys.Length && !keyUsed; i++)
+            if (keys[i] && !prevKeys[i]) keyUsed = true;
+        bool mouseUsed = s.started && (s.MouseDelta != Vector2.Zero || s.MouseScrollDelta != 0f);
+        for (int i = 0; i < mouse.Length; i++)
+            if (mouseDown[i]) mouseUsed = true;
+        if (state.touches.Count > 0) mouseUsed = true;
+        if (mouseUsed) s.LastDevice = InputDevice.Mouse;
+        if (keyUsed) s.LastDevice = InputDevice.Keyboard;
+        if (padUsed) s.LastDevice = InputDevice.Gamepad;
+        s.started = true;
     }
 }

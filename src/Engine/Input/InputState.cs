@@ -11,6 +11,8 @@ public sealed class InputState
 {
     public const int KeyCapacity = 512;
     public const int MouseButtonCount = 3;
+    public const int GamepadButtonCount = 18;
+    public const int GamepadAxisCount = 6;
 
     internal readonly bool[] keys = new bool[KeyCapacity];
     internal readonly bool[] mouse = new bool[MouseButtonCount];
@@ -19,6 +21,11 @@ public sealed class InputState
     internal readonly bool[] mouseReleased = new bool[MouseButtonCount];
     internal readonly StringBuilder text = new();
     internal readonly List<Touch> touches = new();
+    internal readonly bool[] pad = new bool[GamepadButtonCount];
+    internal readonly bool[] padPressed = new bool[GamepadButtonCount];
+    internal readonly float[] axes = new float[GamepadAxisCount];
+
+    public InputState() => ReleaseGamepad();
 
     /// <summary>Pointer position in window pixels, origin at the top left, y downwards.</summary>
     public Vector2 MousePosition { get; set; }
@@ -27,6 +34,46 @@ public sealed class InputState
     public float Wheel { get; set; }
 
     public bool MousePresent { get; set; } = true;
+
+    /// <summary>The gamepad in use, if one is plugged in (null: none).</summary>
+    public string? GamepadName { get; set; }
+
+    /// <summary>Sets a gamepad button; a press is remembered until the next frame even when released before it.</summary>
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        int b = (int)button;
+        if (b <= 0 || b >= GamepadButtonCount) return;
+        if (down && !pad[b]) padPressed[b] = true;
+        pad[b] = down;
+    }
+
+    public bool IsGamepadButtonDown(GamepadButton button)
+    {
+        int b = (int)button;
+        return b > 0 && b < GamepadButtonCount && pad[b];
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        int a = (int)axis;
+        if (a >= 0 && a < GamepadAxisCount) axes[a] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    }
+
+    public float GetGamepadAxis(GamepadAxis axis)
+    {
+        int a = (int)axis;
+        return a >= 0 && a < GamepadAxisCount ? axes[a] : 0f;
+    }
+
+    /// <summary>The pad went away: its buttons and sticks read as released.</summary>
+    public void ReleaseGamepad()
+    {
+        Array.Clear(pad);
+        Array.Clear(axes);
+        // resting triggers read -1
+        axes[(int)GamepadAxis.LeftTrigger] = -1f;
+        axes[(int)GamepadAxis.RightTrigger] = -1f;
+    }
 
     public void SetKey(Key key, bool down)
     {
@@ -73,6 +120,7 @@ public sealed class InputState
     {
         Array.Clear(mousePressed);
         Array.Clear(mouseReleased);
+        Array.Clear(padPressed);
         Wheel = 0f;
         text.Clear();
     }
@@ -82,6 +130,7 @@ public sealed class InputState
         Array.Clear(keys);
         Array.Clear(mouse);
         touches.Clear();
+        ReleaseGamepad();
         ClearFrameEvents();
     }
 }

@@ -34,6 +34,8 @@ public enum Key
     End = 269,
     F1 = 290, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     Keypad0 = 320, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadSubtract = 333,
+    KeypadAdd = 334,
     KeypadEnter = 335,
     LeftShift = 340,
     LeftControl = 341,

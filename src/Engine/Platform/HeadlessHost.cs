@@ -261,6 +261,36 @@ public sealed class HeadlessHost : PlatformBase, IDisposable
         Step();
     }
 
+    /// <summary>Plugs a gamepad in (or pulls it out with null) before the next frame.</summary>
+    public void ConnectGamepad(string? name = "Test pad")
+    {
+        if (name == null) input.ReleaseGamepad();
+        input.GamepadName = name;
+    }
+
+    public void GamepadDown(GamepadButton button)
+    {
+        input.GamepadName ??= "Test pad";
+        input.SetGamepadButton(button, true);
+    }
+
+    public void GamepadUp(GamepadButton button) => input.SetGamepadButton(button, false);
+
+    /// <summary>Holds a gamepad button for one frame and releases it in the next (plugs a pad in first when none is).</summary>
+    public void PressGamepad(GamepadButton button)
+    {
+        GamepadDown(button);
+        Step();
+        GamepadUp(button);
+        Step();
+    }
+
+    public void SetGamepadAxis(GamepadAxis axis, float value)
+    {
+        input.GamepadName ??= "Test pad";
+        input.SetGamepadAxis(axis, value);
+    }
+
     /// <summary>Text typed before the next frame.</summary>
     public void TypeText(string text) => input.AddText(text);
 

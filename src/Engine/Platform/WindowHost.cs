@@ -280,6 +280,35 @@ public sealed class WindowHost
         foreach (var k in trackedKeys)
             if (k != Key.None) input.SetKey(k, Raylib.IsKeyDown((KeyboardKey)(int)k) || keysPressedSinceFrame.Contains(k));
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.AddCodepoint(c);
+        CollectGamepad();
+    }
+
+    /// <summary>
+    /// The first plugged-in pad, asked again at every poll so one plugged in or pulled out mid-game is picked up.
+    /// The window library maps the common pads (Xbox, PlayStation, Switch Pro and the like) onto one layout.
+    /// </summary>
+    private void CollectGamepad()
+    {
+        int pad = -1;
+        for (int i = 0; i < 4 && pad < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) pad = i;
+        if (pad < 0)
+        {
+            if (input.GamepadName != null) input.ReleaseGamepad();
+            input.GamepadName = null;
+            return;
+        }
+        input.GamepadName = Raylib.GetGamepadName_(pad) ?? "gamepad";
+        for (int b = 1; b < InputState.GamepadButtonCount; b++)
+        {
+            var button = (Raylib_cs.GamepadButton)b;
+            var ours = (Engine.Input.GamepadButton)b;
+            // a press is kept for the frame even when released within the same poll
+            if (Raylib.IsGamepadButtonPressed(pad, button)) input.SetGamepadButton(ours, true);
+            input.SetGamepadButton(ours, Raylib.IsGamepadButtonDown(pad, button));
+        }
+        int axes = Math.Min(Raylib.GetGamepadAxisCount(pad), InputState.GamepadAxisCount);
+        for (int a = 0; a < axes; a++) input.SetGamepadAxis((Engine.Input.GamepadAxis)a, Raylib.GetGamepadAxisMovement(pad, (Raylib_cs.GamepadAxis)a));
     }
 
     private static void HandleWindowKeys()

@@ -227,6 +227,7 @@ public static class UiSystem
         {
             FitCanvases();
             EventSystem.Process();
+            Navigation.UiNavigation.Process();
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SoulCrown.Core;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Ui;
 
@@ -51,6 +52,7 @@ public static class AdMovieWindowBuilder
         var ok = UiKit.Button(f, "ButtonOK", "", new Vector2(OkX, ButtonY), new Vector2(600, 104), window.OnClickButtonOk, fontSize: 40);
         var close = UiKit.Button(f, "ButtonClose", com.GetText("RewardCancel"), new Vector2(350, ButtonY), new Vector2(260, 104), window.OnClickClose, fontSize: 40);
 
+        ok.GameObject.AddComponent<DefaultFocus>();
         var slide = frame.GameObject.AddComponent<TrasitionWindow>();
         slide.closeButton = close;
         window.barParent = barBack.GameObject;

@@ -140,6 +140,7 @@ public sealed class CommonData
             if (dataNew && !isMemoryLarge)
                 saveAppData.graphicMode = GraphicMode.light;
             Settings.WindowMemory.Start(saveAppData);
+            Ui.InputMode.Apply(saveAppData.inputMode, saveAppData.keyBindings);
             if (!dataChecked)
                 InitText();
             audioMan = AudioManager.CreateAudioMan();

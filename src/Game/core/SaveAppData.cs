@@ -27,4 +27,12 @@ public sealed class SaveAppData
     [DataMember(IsRequired = false)] public int windowWidth;
     [DataMember(IsRequired = false)] public int windowHeight;
     [DataMember(IsRequired = false)] public bool fullScreen;
+
+    // Keyboard and gamepad; older settings files lack these and read as the defaults (prompts for the device
+    // used last, the usual keys).
+    /// <summary>An <see cref="Ui.InputMode"/> value.</summary>
+    [DataMember(IsRequired = false)] public int inputMode;
+
+    /// <summary>The main keys the player changed ("Submit=Z;Cancel=X"); null or empty: none changed.</summary>
+    [DataMember(IsRequired = false)] public string? keyBindings;
 }

@@ -81,6 +81,7 @@ public static class SaveDataLimits
     /// <summary>Replaces settings the game cannot use (volumes not between 0 and 1, unknown modes) with usable ones.</summary>
     public static void Clamp(SaveAppData settings)
     {
+        if (settings.inputMode is < Ui.InputMode.Auto or > Ui.InputMode.Gamepad) settings.inputMode = Ui.InputMode.Auto;
         settings.volumeBGM = Volume(settings.volumeBGM, new SaveAppData().volumeBGM);
         settings.volumeSE = Volume(settings.volumeSE, new SaveAppData().volumeSE);
         if (settings.graphicMode is < GraphicMode.normal or > GraphicMode.rich)

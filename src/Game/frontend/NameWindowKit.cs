@@ -32,6 +32,7 @@ public static class NameWindowKit
         if (input.Transform.Find("Placeholder")?.GameObject.GetComponent<Label>() is { } hint)
             FrontUi.Translate(hint, placeholderId);
         input.GameObject.AddComponent<InputCharValidate>();
+        input.GameObject.AddComponent<PadTextEntry>();
         return input;
     }
 }

@@ -5,6 +5,7 @@ using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Ui.Controls;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Engine.Util;
@@ -115,6 +116,7 @@ public static class MapSceneBuilder
         scroll.MinZoom = MinZoom;
         scroll.MaxZoom = MaxZoom;
         scroll.MovementType = ScrollMovementType.Clamped;
+        viewRoot.GameObject.AddComponent<MapPadControl>().scroll = scroll;
 
         var picture = UiObject.CreateStretched("MapImage", content).GameObject.AddComponent<Image>();
         picture.Sprite = layout == null ? null : MapArt.LoadSprite(layout.picture);
@@ -290,6 +292,7 @@ public static class MapSceneBuilder
         var start = UiKit.Button(row, "ButtonStartBattle", "", new Vector2(-20, 0), new Vector2(520, 124), manager.OnClickStartBattle,
             new Vector2(1, 0.5f), 52);
         start.RectTransform.Pivot = new Vector2(1, 0.5f);
+        start.GameObject.AddComponent<DefaultFocus>();
 
         var close = UiKit.Button(f, "ButtonClose", "×", new Vector2(-20, -20), new Vector2(96, 96), manager.OnClickIconDetailClose,
             new Vector2(1, 1), 56);

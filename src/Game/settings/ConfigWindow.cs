@@ -14,7 +14,7 @@ namespace SoulCrown.Settings;
 
 /// <summary>
 /// The settings window: save and load (the five slots, new game, title, quit), configuration (graphics
-/// mode, anti-aliasing, difficulty, report link) and sound. Pages are built with the panel builder each
+/// mode, anti-aliasing, difficulty, report link), input (prompts and keys) and sound. Pages are built with the panel builder each
 /// time their tab is clicked; the window always opens on the save and load page.
 /// </summary>
 public sealed class ConfigWindow : Behaviour
@@ -310,6 +310,15 @@ public sealed class ConfigWindow : Behaviour
         UiGameHooks.PlayClick();
         CommonData.GetInstance().saveAppData.lang = value + 1;
         SaveUtil.QueueAppSystemData();
+    }
+
+    // ---- input ----
+
+    public void OnClickInput()
+    {
+        var ui = StartPage();
+        var page = GetComponent<InputSettingsPage>() ?? GameObject.AddComponent<InputSettingsPage>();
+        page.Build(ui);
     }
 
     // ---- sound ----

@@ -1,6 +1,7 @@
 using System.Numerics;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Frontend;
 using SoulCrown.Ui;
 
@@ -36,11 +37,14 @@ public static class ConfigWindowBuilder
         {
             ("ButtonSaveLoad", "TabSaveLoad", config.OnClickSaveLoad),
             ("ButtonConfig", "TabConfig", config.OnClickConfig),
+            ("ButtonInput", "TabInput", config.OnClickInput),
             ("ButtonSound", "TabSound", config.OnClickSound),
         };
+        // page up / down and the shoulder buttons step through the tabs
+        var navTabs = window.GameObject.AddComponent<NavTabs>();
         for (int i = 0; i < tabs.Length; i++)
-            FrontUi.Button(window.Transform, tabs[i].Name, tabs[i].Text, new Vector2(-250 + i * 300, -60), new Vector2(280, 84),
-                tabs[i].Click, new Vector2(0.5f, 1), 34);
+            navTabs.Add(FrontUi.Button(window.Transform, tabs[i].Name, tabs[i].Text, new Vector2(-380 + i * 262, -60), new Vector2(250, 84),
+                tabs[i].Click, new Vector2(0.5f, 1), 30));
         var close = FrontUi.Button(window.Transform, "ButtonClose", "WinClose", new Vector2(-60, -60), new Vector2(220, 84), config.OnClickClose,
             new Vector2(1, 1), 34);
         close.RectTransform.Pivot = new Vector2(1, 0.5f);

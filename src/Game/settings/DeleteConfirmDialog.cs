@@ -2,6 +2,7 @@ using System.Numerics;
 using SoulCrown.Core;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Ui;
 
@@ -34,6 +35,8 @@ public sealed class DeleteConfirmDialog : Behaviour
             new Vector2(0.5f, 0));
         var no = UiKit.Button(frame.Transform, "ButtonNo", cd.GetText("DeleteNo"), new Vector2(200, 80), new Vector2(340, 100),
             () => dialog.Answer(false), new Vector2(0.5f, 0));
+        // the keys start on the answer that keeps the save
+        no.GameObject.AddComponent<DefaultFocus>();
         // a window over the settings: Escape answers no, and the page below takes no clicks meanwhile
         root.GameObject.AddComponent<CanvasWindow>().closeButton = no;
         return dialog;

@@ -6,6 +6,8 @@ using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timeline;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Navigation;
 using Time = SoulCrown.Engine.Timing.Time;
 
 namespace SoulCrown.Story;
@@ -13,7 +15,9 @@ namespace SoulCrown.Story;
 /// <summary>
 /// The one controller of a cut scene: starts its timeline, stops it on subtitles until the player taps
 /// (with a blinking tap mark), offers the skip button on a double tap and hands over to the next-scene
-/// object on a skip or when the timeline has played to its end.
+/// object on a skip or when the timeline has played to its end. From the keyboard or a gamepad, Submit taps
+/// (the tap area takes the focus) and a long press of Cancel offers the skip, focused, which a short Cancel
+/// takes back.
 /// </summary>
 public sealed class CutSceneController : Behaviour
 {
@@ -39,6 +43,11 @@ public sealed class CutSceneController : Behaviour
     public string? loadFault;
 
     private static readonly WaitForSeconds startWait = new(0.1f);
+
+    /// <summary>Real seconds Cancel (Escape, B) must be held to offer the skip.</summary>
+    public const float SkipHoldSeconds = 0.8f;
+
+    private bool cancelHoldUsed;
 
     private static DateTime Now => Application.Platform.Clock.Now;
 
@@ -108,6 +117,7 @@ public sealed class CutSceneController : Behaviour
 
     public override void Update()
     {
+        SkipKeys();
         if (!pauseTextFlag || !showNextMark || text is null) return;
         textBlinkTime += Time.UnscaledDeltaTime;
         if (textBlinkTime >= textBlinkMaxTime)
@@ -145,6 +155,31 @@ public sealed class CutSceneController : Behaviour
     }
 
     public void OnClickSkipButton() => nextSceneObj?.SetActive(true);
+
+    private void SkipKeys()
+    {
+        if (skipButton == null) return;
+        if (!NavInput.Held(NavAction.Cancel)) cancelHoldUsed = false;
+        if (skipButton.ActiveSelf)
+        {
+            // a short Cancel takes the offer back, as a tap beside it does
+            if (NavInput.Pressed(NavAction.Cancel) && loadFault == null)
+            {
+                NavInput.Consume(NavAction.Cancel);
+                cancelHoldUsed = true;
+                skipButton.SetActive(false);
+                timeline?.Resume();
+                AudioManager.Instance?.ResumeAllSE();
+            }
+            return;
+        }
+        if (cancelHoldUsed || NavInput.HeldSeconds(NavAction.Cancel) < SkipHoldSeconds) return;
+        cancelHoldUsed = true;
+        skipButton.SetActive(true);
+        timeline?.Pause();
+        AudioManager.Instance?.PauseAllSE();
+        UiNavigation.SetFocus(skipButton.GetComponent<Button>());
+    }
 
     private void OnTimelineFinished(TimelinePlayer _) => nextSceneObj?.SetActive(true);
 

@@ -18,6 +18,8 @@ public sealed class CanvasWindow : Behaviour, IStackedWindow
 
     public GameObject ModalRoot => GameObject;
 
+    public Selectable? CloseControl => closeButton;
+
     public override void OnEnable() => WindowStack.Current.Push(this);
 
     public override void OnDisable() => WindowStack.Instance?.Remove(this);

@@ -1,4 +1,5 @@
 using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Ui.Controls;
 
 namespace SoulCrown.Ui;
 
@@ -16,4 +17,7 @@ public interface IStackedWindow
 
     /// <summary>What Escape does with the window on top: the same as its close button.</summary>
     void Close();
+
+    /// <summary>The close button, which the keyboard focus does not start on.</summary>
+    Selectable? CloseControl => null;
 }

@@ -104,6 +104,8 @@ public abstract class SlidingWindow : Behaviour, IStackedWindow
 
     GameObject IStackedWindow.ModalRoot => GameObject;
 
+    Selectable? IStackedWindow.CloseControl => closeButton;
+
     /// <summary>What Escape does: presses the close button while it is shown; a window without one just hides.</summary>
     public void Close()
     {

@@ -24,6 +24,7 @@ public static class UiStyle
         public Sprite? check;
         public Sprite? white;
         public Sprite? edge;
+        public Sprite? focus;
     }
 
     private static State S => Engine.EngineContext.Current.Get<State>();
@@ -56,6 +57,9 @@ public static class UiStyle
     /// <summary>A glow that is strongest at the edges and clear inside (sliced: the hit edge round the view).</summary>
     public static Sprite Edge => Ensure(ref S.edge);
 
+    /// <summary>The keyboard and gamepad focus ring: a bright rim with a clear centre, drawn round the focused control.</summary>
+    public static Sprite FocusRing => Ensure(ref S.focus);
+
     private static Sprite Ensure(ref Sprite? s)
     {
         Build();
@@ -83,6 +87,7 @@ public static class UiStyle
         Array.Fill(w.Pixels, (byte)255);
         white = Sprite.FromImage(w);
         edge = EdgeGlow("ui/edge", 64, 28);
+        S.focus = FocusRim("ui/focus", 64, 18);
         SpriteSheets.Shared.Register(new SpriteSheet("gold", new[] { Coin(), SoulGem() }) { Height = 1f });
         var plates = new Sprite[5];
         for (int i = 0; i < 5; i++) plates[i] = Plate(i);
@@ -108,6 +113,27 @@ public static class UiStyle
         float qx = MathF.Abs(x - w / 2) - (w / 2 - r), qy = MathF.Abs(y - h / 2) - (h / 2 - r);
         float outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length() + MathF.Min(MathF.Max(qx, qy), 0) - r;
         return Math.Clamp(0.5f - outside, 0f, 1f);
+    }
+
+    /// <summary>A bright rim with a dark line outside it, so it reads on gold-rimmed buttons and on the map alike.</summary>
+    private static Sprite FocusRim(string name, int size, float radius)
+    {
+        const float dark = 3f, bright = 9f;
+        var img = new ImageData(size, size) { Name = name };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float outer = RoundedCoverage(x + 0.5f, y + 0.5f, size, size, radius);
+                float mid = RoundedCoverage(x + 0.5f - dark, y + 0.5f - dark, size - 2 * dark, size - 2 * dark, radius - dark);
+                float inner = RoundedCoverage(x + 0.5f - dark - bright, y + 0.5f - dark - bright, size - 2 * (dark + bright), size - 2 * (dark + bright), radius - dark - bright);
+                float line = outer - mid, rim = mid - inner;
+                float a = line * 0.85f + rim;
+                if (a <= 0) continue;
+                // white-gold rim over a deep navy line
+                byte r = (byte)((line * 0.85f * 10 + rim * 255) / a), g = (byte)((line * 0.85f * 14 + rim * 246) / a), b = (byte)((line * 0.85f * 40 + rim * 170) / a);
+                img.SetPixel(x, y, r, g, b, (byte)Math.Clamp(a * 255, 0, 255));
+            }
+        return Sprite.FromImage(img, new Vector4(28, 28, 28, 28), name);
     }
 
     private static Sprite Rounded(string name, int size, float radius, (int R, int G, int B, int A) top, (int R, int G, int B, int A) bottom,

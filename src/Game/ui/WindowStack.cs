@@ -3,14 +3,16 @@ using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
 using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Engine.Ui.Navigation;
 
 namespace SoulCrown.Ui;
 
 /// <summary>
 /// The open windows of one scene, bottom first. Showing a window pushes it (again on top when it was
 /// open), hiding removes it wherever it sits, and the stack goes with its scene. Escape closes the top
-/// window the way its close button does; with none open it runs what the scene registered in
-/// <see cref="onEscapeEmpty"/>. The topmost modal window of the stack keeps the pointer off everything drawn
+/// window the way its close button does (so does gamepad B, or the key the player chose for it); with none open
+/// it runs what the scene registered in <see cref="onEscapeEmpty"/>. The keyboard and gamepad focus stays
+/// inside the top window, each window keeping its own. The topmost modal window of the stack keeps the pointer off everything drawn
 /// under it (an engine <see cref="ModalScope"/> on its panel); windows drawn above it stay in reach.
 /// </summary>
 public sealed class WindowStack : SceneSingleton<WindowStack>
@@ -26,7 +28,10 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
     /// <summary>The stack of the active scene, made on first use.</summary>
     public static WindowStack Current => Instance ?? new GameObject(ObjectName).AddComponent<WindowStack>();
 
-    public override void Awake() => CheckInstance();
+    public override void Awake()
+    {
+        if (CheckInstance()) FocusOverlay.Register();
+    }
 
     /// <summary>Open windows, bottom first.</summary>
     public IReadOnlyList<IStackedWindow> Windows
@@ -47,6 +52,7 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
         windows.Remove(window);
         windows.Add(window);
         Refresh();
+        FocusTop();
     }
 
     public void Remove(IStackedWindow window)
@@ -54,18 +60,33 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
         if (!windows.Remove(window)) return;
         SetBlocking(window, false);
         Refresh();
+        FocusTop();
     }
 
     public override void Update()
     {
         Prune();
-        // Escape in a text field only ends the typing (the field may already have let go of it this frame).
-        if (Input.GetKeyDown(Key.Escape) && !editingText && !IsEditingText()) Escape();
+        // Escape in a text field only ends the typing (the field may already have let go of it this frame);
+        // an open list takes its own Escape before this sees it.
+        if (NavInput.Pressed(NavAction.Cancel) && !editingText && !IsEditingText())
+        {
+            NavInput.Consume(NavAction.Cancel);
+            Escape();
+        }
+        FocusTop();
+    }
+
+    /// <summary>The focus belongs to the top window (none open: to the whole scene).</summary>
+    private void FocusTop()
+    {
+        var top = Top;
+        UiNavigation.SetScope(top?.ModalRoot, top?.CloseControl);
     }
 
     public override void LateUpdate() => editingText = IsEditingText();
 
-    private static bool IsEditingText() => EventSystem.Selected?.GetComponent<InputField>() is { IsFocused: true };
+    // a field still selected while the gamepad is in use is not being typed into: B goes to the window
+    private static bool IsEditingText() => EventSystem.Selected?.GetComponent<InputField>() is { ClaimsNavigation: true };
 
     /// <summary>Closes the top window, or runs the empty-stack action.</summary>
     public void Escape()
@@ -79,6 +100,7 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
     {
         foreach (var w in windows) SetBlocking(w, false);
         windows.Clear();
+        UiNavigation.SetScope(null);
     }
 
     /// <summary>Drops windows that went away without a hide of their own (their canvas was switched off or destroyed).</summary>

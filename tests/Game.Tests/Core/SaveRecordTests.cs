@@ -152,7 +152,7 @@ public class SaveRecordTests
 
         var app = Serialize(new SaveAppData());
         Assert.Equal(ns + "SaveAppData", app.Name);
-        Assert.Equal(["antialias", "fullScreen", "graphicMode", "lang", "mute", "showFPS", "volumeBGM", "volumeSE",
+        Assert.Equal(["antialias", "fullScreen", "graphicMode", "inputMode", "keyBindings", "lang", "mute", "showFPS", "volumeBGM", "volumeSE",
                 "windowHeight", "windowWidth", "windowX", "windowY"],
             app.Elements().Select(e => e.Name.LocalName));
     }

@@ -82,6 +82,8 @@ public static class SaveSamples
         windowWidth = 1600,
         windowHeight = 900,
         fullScreen = true,
+        inputMode = SoulCrown.Ui.InputMode.Gamepad,
+        keyBindings = "Submit=Z;Cancel=X",
     };
 
     public static EquipmentData Item(string id, int strength, Rarity rarity, params (EnumEnchantKind Kind, int Value)[] enchants) => new()

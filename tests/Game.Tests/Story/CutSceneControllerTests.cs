@@ -1,10 +1,12 @@
 using SoulCrown.Audio;
 using SoulCrown.Core;
 using SoulCrown.Engine.Audio;
+using SoulCrown.Engine.Input;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Timeline;
 using SoulCrown.Engine.Ui;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Story;
 using SoulCrown.Ui;
 
@@ -103,6 +105,53 @@ public sealed class CutSceneControllerTests : IDisposable
         Seconds(1f);
         Assert.Equal(PlayState.Playing, Timeline.State);
         Assert.Equal("", Subtitle.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APressGoesOnAndALongCancelOffersTheSkipWhichAShortOneTakesBack(bool pad)
+    {
+        SceneManager.Register("AfterCut", _ => new GameObject("After"));
+        Open("clip 1 3 id=Op02\n", next: "scene AfterCut");
+        Seconds(1.2f);
+        Assert.True(controller.pauseTextFlag);
+        void Press(bool submit)
+        {
+            if (pad) host.PressGamepad(submit ? GamepadButton.South : GamepadButton.East);
+            else host.PressKey(submit ? Key.Enter : Key.Escape);
+        }
+        void Hold(float seconds)
+        {
+            if (pad) host.GamepadDown(GamepadButton.East);
+            else host.KeyDown(Key.Escape);
+            Seconds(seconds);
+            if (pad) host.GamepadUp(GamepadButton.East);
+            else host.KeyUp(Key.Escape);
+            host.Step();
+        }
+
+        Press(submit: true);                       // the first press shows the focus on the tap area
+        Press(submit: true);
+        Assert.False(controller.pauseTextFlag);
+        Assert.Equal(PlayState.Playing, Timeline.State);
+
+        Hold(CutSceneController.SkipHoldSeconds / 2);
+        Assert.False(Skip.ActiveSelf);             // a short hold is not enough
+        Hold(CutSceneController.SkipHoldSeconds + 0.2f);
+        Assert.True(Skip.ActiveSelf);
+        Assert.Equal(PlayState.Paused, Timeline.State);
+        Assert.Same(Skip, UiNavigation.Focused?.GameObject);
+
+        Press(submit: false);                      // taken back: the scene goes on
+        Assert.False(Skip.ActiveSelf);
+        Assert.Equal(PlayState.Playing, Timeline.State);
+
+        Hold(CutSceneController.SkipHoldSeconds + 0.2f);
+        Assert.True(Skip.ActiveSelf);
+        Press(submit: true);
+        Seconds(1.5f);
+        Assert.Equal("AfterCut", SceneManager.ActiveScene.Name);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using SoulCrown.Engine.Input;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
@@ -86,6 +87,40 @@ public sealed class WindowStackTests : IDisposable
         host.PressKey(Key.Escape);
         Assert.Equal(1, settingsOpened);
         Assert.Equal(0, Stack.Count);
+    }
+
+    [Theory]
+    [InlineData("gamepad B")]
+    [InlineData("a remapped key")]
+    public void CancelFromThePadOrThePlayersKeyClosesOnlyTheTopWindowAndTheFocusGoesBack(string how)
+    {
+        if (how == "a remapped key") Assert.True(NavInput.Bindings.SetKey(NavAction.Cancel, Key.X));
+        void Cancel()
+        {
+            if (how == "gamepad B") host.PressGamepad(GamepadButton.East);
+            else host.PressKey(Key.X);
+        }
+        // the keys in use: a window that opens starts with the focus on its first control that is not the close button
+        if (how == "gamepad B") host.PressGamepad(GamepadButton.DPadDown);
+        else host.PressKey(Key.Tab);
+        Assert.Equal("Under", UiNavigation.Focused?.Name);
+        Show(a);
+        Assert.Equal("Inside", UiNavigation.Focused?.Name);
+        Assert.Same(a.GameObject, UiNavigation.Scope);
+        Show(b);
+        Assert.Equal("/CanvasB/WindowB/Inside", UiNavigation.Focused?.GameObject.HierarchyPath);
+        Cancel();
+        Assert.Equal(["WindowB closed"], log);
+        Assert.Equal("/CanvasA/WindowA/Inside", UiNavigation.Focused?.GameObject.HierarchyPath);
+        if (how == "a remapped key")
+        {
+            host.PressKey(Key.Escape);                             // no longer the key
+            Assert.Equal(["WindowB closed"], log);
+        }
+        Cancel();
+        Assert.Equal(["WindowB closed", "WindowA closed"], log);
+        Assert.Null(UiNavigation.Scope);
+        Assert.Equal("Under", UiNavigation.Focused?.Name);
     }
 
     [Fact]

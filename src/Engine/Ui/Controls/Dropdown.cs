@@ -1,20 +1,18 @@
 using System.Numerics;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Engine.Ui.Controls;
 
-using Input = SoulCrown.Engine.Input.Input;
-using Key = SoulCrown.Engine.Input.Key;
-
 /// <summary>
 /// A closed box showing the chosen option (<see cref="CaptionText"/>); a press opens the list over
 /// everything on a canvas of its own, with a full-screen blocker behind it that closes it. The list
-/// scrolls when it holds more than <see cref="MaxVisibleItems"/>; the wheel scrolls it and Up, Down,
-/// Enter and Escape work from the keyboard.
+/// scrolls when it holds more than <see cref="MaxVisibleItems"/>; the wheel scrolls it. While open it takes the
+/// keyboard and the gamepad: up and down (pages too) move the highlight, Submit chooses it, Cancel closes.
 /// </summary>
-public class Dropdown : Selectable, IPointerClickHandler
+public class Dropdown : Selectable, IPointerClickHandler, INavigationHandler
 {
     /// <summary>Sorting order of the open list: above every window.</summary>
     public const int ListSortingOrder = 30000;
@@ -43,6 +41,11 @@ public class Dropdown : Selectable, IPointerClickHandler
     public int MaxVisibleItems { get; set; } = 6;
 
     public bool IsExpanded => listCanvas != null;
+
+    /// <summary>The highlighted line of the open list (where the keys are), or null.</summary>
+    public GameObject? HighlightedItem => highlighted >= 0 && highlighted < items.Count ? items[highlighted].GameObject : null;
+
+    public int HighlightedIndex => highlighted;
 
     /// <summary>The open list's root object, for tests and the keyboard.</summary>
     public GameObject? ListObject => listCanvas?.GameObject;
@@ -181,6 +184,8 @@ public class Dropdown : Selectable, IPointerClickHandler
         highlighted = index;
         for (int i = 0; i < items.Count; i++)
             if (items[i].TargetGraphic is { } g) g.Color = i == index ? HighlightColor : ItemColor;
+        if (index >= 0 && index < items.Count && listCanvas != null)
+            listCanvas.GetComponentInChildren<ScrollRect>()?.ScrollIntoView(items[index].RectTransform);
     }
 
     private void Choose(int index)
@@ -200,17 +205,25 @@ public class Dropdown : Selectable, IPointerClickHandler
         Destroy(go);
     }
 
-    public override void Update()
+    public bool ClaimsNavigation => IsExpanded;
+
+    public bool OnNavigate(NavAction action)
     {
-        if (!IsExpanded) return;
-        if (Input.GetKeyDown(Key.Escape))
+        if (!IsExpanded) return false;
+        int page = Math.Max(1, MaxVisibleItems - 1);
+        switch (action)
         {
-            Hide();
-            return;
+            case NavAction.Cancel: Hide(); break;
+            case NavAction.Down: Highlight(Math.Min(items.Count - 1, highlighted + 1)); break;
+            case NavAction.Up: Highlight(Math.Max(0, highlighted - 1)); break;
+            case NavAction.PageDown: Highlight(Math.Min(items.Count - 1, highlighted + page)); break;
+            case NavAction.PageUp: Highlight(Math.Max(0, highlighted - page)); break;
+            case NavAction.Submit:
+                if (highlighted >= 0) Choose(highlighted);
+                break;
         }
-        if (Input.GetKeyDown(Key.Down)) Highlight(Math.Min(items.Count - 1, highlighted + 1));
-        if (Input.GetKeyDown(Key.Up)) Highlight(Math.Max(0, highlighted - 1));
-        if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)) && highlighted >= 0) Choose(highlighted);
+        // everything else waits while the list is open
+        return true;
     }
 
     public override void OnDisable()

@@ -16,7 +16,7 @@ using Input = SoulCrown.Engine.Input.Input;
 /// <see cref="Text"/> from code does too, so a filter that puts the old text back sees it once more.
 /// The text shows in <see cref="TextComponent"/> as plain text (tags typed by a player stay text).
 /// </summary>
-public class InputField : Selectable, ISelectHandler, IDeselectHandler
+public class InputField : Selectable, ISelectHandler, IDeselectHandler, Navigation.INavigationHandler
 {
     private const float RepeatDelay = 0.45f, RepeatRate = 0.04f;
     private string text = "";
@@ -76,6 +76,14 @@ public class InputField : Selectable, ISelectHandler, IDeselectHandler
         }
         Refresh();
     }
+
+    /// <summary>
+    /// While typing, the keys are the field's (arrows move the caret, Enter and Escape end the typing); a
+    /// gamepad in use moves the focus on as usual, since the pad cannot type here.
+    /// </summary>
+    public bool ClaimsNavigation => IsFocused && Input.LastDevice != SoulCrown.Engine.Input.InputDevice.Gamepad;
+
+    public bool OnNavigate(Navigation.NavAction action) => ClaimsNavigation;
 
     public void OnSelect()
     {

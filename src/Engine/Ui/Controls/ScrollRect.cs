@@ -115,6 +115,31 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         if (MovementType == ScrollMovementType.Clamped) ClampContent();
     }
 
+    /// <summary>Moves the content the least that shows <paramref name="target"/> (a line the keys moved to) whole, with a small margin.</summary>
+    public void ScrollIntoView(RectTransform target, float margin = 8f)
+    {
+        if (Content == null || !target.IsChildOf(Content)) return;
+        var view = ViewRect.WorldRect;
+        var r = target.WorldRect;
+        float dx = 0, dy = 0;
+        if (r.Width + 2 * margin >= view.Width) dx = view.Center.X - r.Center.X;
+        else if (r.X - margin < view.X) dx = view.X - (r.X - margin);
+        else if (r.XMax + margin > view.XMax) dx = view.XMax - (r.XMax + margin);
+        if (r.Height + 2 * margin >= view.Height) dy = view.Center.Y - r.Center.Y;
+        else if (r.YMax + margin > view.YMax) dy = view.YMax - (r.YMax + margin);
+        else if (r.Y - margin < view.Y) dy = view.Y - (r.Y - margin);
+        Pan(new Vector2(dx, dy));
+    }
+
+    /// <summary>Moves the content by a distance in canvas units (the keys and the sticks pan with it), kept inside its limits.</summary>
+    public void Pan(Vector2 world)
+    {
+        if (Content == null || world == Vector2.Zero) return;
+        Velocity = Vector2.Zero;
+        MoveContentWorld(Axes(world));
+        if (MovementType == ScrollMovementType.Clamped) ClampContent();
+    }
+
     /// <summary>Every move of the content goes through here (a zoom view may refuse it).</summary>
     protected virtual void SetContentAnchoredPosition(Vector2 position)
     {

@@ -1,18 +1,16 @@
 using System.Numerics;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui.Events;
+using SoulCrown.Engine.Ui.Navigation;
 
 namespace SoulCrown.Engine.Ui.Controls;
 
-using Input = SoulCrown.Engine.Input.Input;
-using Key = SoulCrown.Engine.Input.Key;
-
 /// <summary>
 /// A horizontal slider from <see cref="MinValue"/> (left) to <see cref="MaxValue"/> (right). Pressing
-/// puts the value under the pointer and dragging follows it; with the keyboard focus the arrow keys step it.
+/// puts the value under the pointer and dragging follows it; with the focus, left and right (keys, d-pad, stick) step it.
 /// <see cref="FillRect"/> stretches to the value and <see cref="HandleRect"/> sits on it.
 /// </summary>
-public class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, ISelectHandler, IDeselectHandler
+public class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, ISelectHandler, IDeselectHandler, INavigationHandler
 {
     private float value;
     private bool focused;
@@ -108,12 +106,15 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandl
 
     public void OnDeselect() => focused = false;
 
-    public override void Update()
+    /// <summary>Selected by a press, it takes left and right before the focus would move.</summary>
+    public bool ClaimsNavigation => focused;
+
+    public bool OnNavigate(NavAction action)
     {
-        if (!focused || !IsInteractable()) return;
+        if (!IsInteractable() || action is not (NavAction.Left or NavAction.Right)) return action == NavAction.Submit;
         float step = WholeNumbers ? 1f : KeyStep * (MaxValue - MinValue);
-        if (Input.GetKeyDown(Key.Right)) Value = value + step;
-        if (Input.GetKeyDown(Key.Left)) Value = value - step;
+        Value = value + (action == NavAction.Right ? step : -step);
+        return true;
     }
 
     protected internal override void OnCloned(Component original) => OnValueChanged = OnValueChanged.Copy();
