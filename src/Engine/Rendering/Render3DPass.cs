@@ -8,10 +8,11 @@ using RlColor = Raylib_cs.Color;
 namespace SoulCrown.Engine.Rendering;
 
 /// <summary>
-/// Draws every camera before the UI canvases. Everything goes through raylib's immediate batch as flat
-/// coloured triangles whose world corners and lit colours the renderers cache, so a whole view costs a handful
-/// of draw calls; fog is a per-corner blend towards the fog colour by distance. Solid renderers draw first,
-/// then blob shadows, then see-through renderers far to near without writing depth.
+/// Draws every camera before the UI canvases. Meshes stay on the GPU (uploaded once each) and every mesh renderer
+/// is one draw with its matrix, colour and nearest point lights; <see cref="SceneShader"/> lights and fogs the
+/// corners. Billboards and blob shadows, which change with the camera, are gathered on the CPU each frame. If the
+/// shader does not compile, every triangle is lit and fogged on the CPU instead (the look is the same). Solid
+/// renderers draw first, then blob shadows, then see-through renderers far to near without writing depth.
 /// </summary>
 internal sealed class Render3DPass : IRenderPass, IHostHook
 {
@@ -27,11 +28,17 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private static Render3DPass? instance { get => S.instance; set => S.instance = value; }
     private readonly LightEnvironment env = new();
     private readonly TriangleBuffer buffer = new();
+    private readonly GpuMeshStore meshes = new();
+    private SceneShader? shader;
+    private bool shaderTried;
+    private bool shaderBound;
+    private int boundAtFlush;
     private readonly List<(Renderer R, float Distance)> transparent = new(32);
     private readonly List<MeshRenderer> shadowCasters = new(32);
     private readonly HashSet<RenderTexture> inUse = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> created = new(ReferenceEqualityComparer.Instance);
     private RenderTexture? scaledTarget;
+    private readonly List<DepthSlice> slices = new(8);
     private int drawn, culled, triangles, batches;
 
     /// <summary>Counts of the last drawn frame.</summary>
@@ -55,7 +62,14 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         created.Clear();
         scaledTarget = null;
         buffer.Dispose();
+        meshes.Dispose();
+        shader?.Dispose();
+        shader = null;
+        shaderTried = false;
     }
+
+    /// <summary>Set to 1, every triangle is lit and fogged on the CPU as when the shader does not compile (to compare the two).</summary>
+    public const string CpuPathVariable = "SOULCROWN_CPU_3D";
 
     public void Render()
     {
@@ -69,6 +83,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             return;
         }
         env.Gather(RenderWorld.Lights, RenderSettings.AmbientColor, QualitySettings.PixelLightCount);
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            shader = Environment.GetEnvironmentVariable(CpuPathVariable) == "1" ? null : SceneShader.TryCreate();
+        }
+        meshes.NextFrame();
         inUse.Clear();
         float scale = QualitySettings.ResolutionScale;
         bool scaling = scale < 0.999f && HasScaledCamera(cameras);
@@ -85,10 +105,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             Raylib.EndTextureMode();
         }
         bool composited = !scaling;
-        for (int i = 0; i < cameras.Count; i++)
+        PlanDepthSlices(cameras, scaling);
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
-            var cam = cameras[i];
+            var cam = cameras[ci];
             if (cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
+            slice = slices[ci];
             if (cam.TargetTexture is { } target)
             {
                 var n = Use(target);
@@ -112,12 +134,66 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 DrawCamera(cam, Screen.Width, Screen.Height);
             }
         }
+        slice = DepthSlice.Whole;
         if (!composited) Composite(scaled!);
         ReleaseUnused();
         LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
+
+    /// <summary>Which part of the depth range a camera draws into this frame.</summary>
+    private enum DepthSlice : byte
+    {
+        Whole,
+        /// <summary>Behind everything the next camera draws: the sky and far layers under a view.</summary>
+        Far,
+        /// <summary>In front of the camera before it, whose depth it keeps instead of clearing it.</summary>
+        Near,
+    }
+
+    private DepthSlice slice;
+
+    // The far-layer pattern (a camera clearing to a colour, then one over the same viewport clearing only depth)
+    // costs a second full pass over the view's pixels just to reset depth. Giving the two cameras separate parts of
+    // the depth range makes everything of the second one nearer than anything of the first, so it needs no clear.
+    private void PlanDepthSlices(IReadOnlyList<Camera> cameras, bool scaling)
+    {
+        slices.Clear();
+        for (int i = 0; i < cameras.Count; i++) slices.Add(DepthSlice.Whole);
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!Draws(cam) || cam.ClearFlags != CameraClearFlags.Depth) continue;
+            int j = i - 1;
+            while (j >= 0 && !(Draws(cameras[j]) && SameTarget(cameras[j], cam, scaling))) j--;
+            if (j < 0) continue;
+            var under = cameras[j];
+            if (under.ClearFlags != CameraClearFlags.SolidColor || slices[j] != DepthSlice.Whole || under.Rect != cam.Rect) continue;
+            slices[j] = DepthSlice.Far;
+            slices[i] = DepthSlice.Near;
+        }
+    }
+
+    private static bool Draws(Camera c) => !c.IsDestroyed && c.IsActiveAndEnabled && !IsCopyOnly(c) && c.CullingMask != 0;
+
+    // Screen cameras share the window; with a scaled view the copy of the scaled picture sits between them.
+    private static bool SameTarget(Camera a, Camera b, bool scaling) =>
+        ReferenceEquals(a.TargetTexture, b.TargetTexture) && (a.TargetTexture != null || !scaling);
+
+    // each half keeps all but one bit of the depth buffer's precision
+    private const float FarSliceStart = 0f, NearSliceEnd = -0.02f;
+
+    /// <summary>Squeezes clip-space depth (−1..1) into the camera's slice.</summary>
+    private static Matrix4x4 InSlice(Matrix4x4 proj, DepthSlice s)
+    {
+        if (s == DepthSlice.Whole) return proj;
+        float lo = s == DepthSlice.Far ? FarSliceStart : -1f, hi = s == DepthSlice.Far ? 1f : NearSliceEnd;
+        var squeeze = Matrix4x4.Identity;
+        squeeze.M33 = (hi - lo) * 0.5f;
+        squeeze.M43 = (hi + lo) * 0.5f;
+        return proj * squeeze;
+    }
 
     // indexed: a foreach over the read-only list boxes its enumerator, every frame of a scaled view
     private static bool HasScaledCamera(IReadOnlyList<Camera> cameras)
@@ -163,7 +239,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.DrawRenderBatchActive();
         // A camera that only copies a picture over its whole viewport needs no clear: the copy is opaque.
         bool copyOnly = IsCopyOnly(cam);
-        if (!copyOnly) Clear(cam, x, y, w, h);
+        if (!copyOnly && slice != DepthSlice.Near) Clear(cam, x, y, w, h);
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
         if (cam.BlitAfterDrawing is { } src)
         {
@@ -207,6 +283,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var view = CameraMath.View(camPos, camRot);
         var proj = CameraMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClipPlane, cam.FarClipPlane);
         var frustum = new Frustum(view * proj);
+        proj = InSlice(proj, slice);
+        var viewProj = view * proj;
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance);
         bool shadows = QualitySettings.Shadows;
         float shadowDistance = QualitySettings.ShadowDistance;
@@ -225,6 +303,14 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.EnableBackfaceCulling();
         // solid faces need no blending, and software GL saves a read of every pixel without it
         Rlgl.DisableColorBlend();
+        var gpu = shader;
+        if (gpu != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            gpu.Begin(viewProj, camPos, env);
+            shaderBound = true;
+            boundAtFlush = buffer.Flushes;
+        }
 
         transparent.Clear();
         shadowCasters.Clear();
@@ -258,7 +344,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             }
             if (mr != null)
             {
-                EmitMesh(mr, camPos);
+                DrawMesh(gpu, mr, camPos);
                 if (shadows && mr.CastShadows && distance < shadowDistance) shadowCasters.Add(mr);
             }
             else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
@@ -273,11 +359,21 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             transparent.Sort(FarFirst);
             foreach (var (r, _) in transparent)
             {
-                if (r is MeshRenderer m) EmitMesh(m, camPos);
+                if (r is MeshRenderer m)
+                {
+                    // what was gathered before it lies behind it: draw that first
+                    if (gpu != null) buffer.Flush();
+                    DrawMesh(gpu, m, camPos);
+                }
                 else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
             }
             buffer.Flush();
             Rlgl.EnableDepthMask();
+        }
+        if (gpu != null)
+        {
+            SceneShader.End();
+            shaderBound = false;
         }
 
         Rlgl.EnableColorBlend();
@@ -292,6 +388,31 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     }
 
     private static readonly Comparison<(Renderer R, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private void DrawMesh(SceneShader? gpu, MeshRenderer r, Vector3 camPos)
+    {
+        if (gpu == null || !meshes.TryGet(r.Mesh, out uint vao, out int vertexCount))
+        {
+            EmitMesh(r, camPos);
+            return;
+        }
+        if (vertexCount == 0) return;
+        // the CPU batch draws with raylib's own shader: take ours back after it flushed
+        if (!shaderBound || boundAtFlush != buffer.Flushes)
+        {
+            Rlgl.EnableShader(gpu.Id);
+            shaderBound = true;
+            boundAtFlush = buffer.Flushes;
+        }
+        var cache = r.cache!;
+        var c = r.Color;
+        bool lit = !r.Unlit;
+        var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
+        gpu.SetRenderer(cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit, RenderSettings.Fog && r.ReceiveFog, points, env);
+        if (Rlgl.EnableVertexArray(vao)) Rlgl.DrawVertexArray(0, vertexCount);
+        triangles += vertexCount / 3;
+        batches++;
+    }
 
     private void EmitMesh(MeshRenderer r, Vector3 camPos)
     {
@@ -395,6 +516,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void EmitShadow(MeshRenderer r, Vector3 camPos)
     {
         var cache = r.cache!;
+        cache.EnsureCorners(r);
         var s = Vector3.Abs(r.Transform.LossyScale);
         float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
         // a model's root stands on the ground: a crown or a flying body throws its shadow down to it

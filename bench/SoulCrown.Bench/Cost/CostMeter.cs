@@ -1,0 +1,51 @@
+using System.Diagnostics;
+
+namespace SoulCrown.Bench.Cost;
+
+/// <summary>Process CPU over wall time from the first measured frame, frame times, own work and resident memory.</summary>
+public sealed class CostMeter
+{
+    private readonly List<double> frames = new(4096);
+    private readonly List<double> own = new(4096);
+    private readonly List<double> pass3D = new(4096);
+    private TimeSpan cpuStart;
+    private long wallStart;
+
+    public void Frame(double frameMs, double ownMs, double pass3DMs)
+    {
+        if (wallStart == 0)
+        {
+            cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            wallStart = Stopwatch.GetTimestamp();
+            return;
+        }
+        frames.Add(frameMs);
+        own.Add(ownMs);
+        pass3D.Add(pass3DMs);
+    }
+
+    public string Report()
+    {
+        var p = Process.GetCurrentProcess();
+        double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        double cpu = (p.TotalProcessorTime - cpuStart).TotalSeconds;
+        int over = frames.Count(f => f > 35.0);
+        double fps = frames.Count / wall;
+        var f = Sorted(frames);
+        var o = Sorted(own);
+        var d = Sorted(pass3D);
+        return $"{frames.Count} frames in {wall:F0} s ({fps:F1}/s), CPU {cpu / wall * 100:F0} % of a core = {cpu / frames.Count * 1000:F2} ms a frame; " +
+               $"frame median {Pick(f, 0.5):F1} p95 {Pick(f, 0.95):F1} max {Pick(f, 1):F1} ms, over 35 ms {over}; " +
+               $"own work median {Pick(o, 0.5):F2} p95 {Pick(o, 0.95):F2} ms; 3D pass median {Pick(d, 0.5):F2} p95 {Pick(d, 0.95):F2} ms; " +
+               $"resident {p.WorkingSet64 / (1024.0 * 1024.0):F0} MB";
+    }
+
+    private static List<double> Sorted(List<double> v)
+    {
+        var s = new List<double>(v);
+        s.Sort();
+        return s;
+    }
+
+    private static double Pick(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
+}
