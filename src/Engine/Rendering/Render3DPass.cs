@@ -143,7 +143,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
 
     /// <summary>Which part of the depth range a camera draws into this frame.</summary>
-    private enum DepthSlice : byte
+    internal enum DepthSlice : byte
     {
         Whole,
         /// <summary>Behind everything the next camera draws: the sky and far layers under a view.</summary>
@@ -185,7 +185,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private const float FarSliceStart = 0f, NearSliceEnd = -0.02f;
 
     /// <summary>Squeezes clip-space depth (−1..1) into the camera's slice.</summary>
-    private static Matrix4x4 InSlice(Matrix4x4 proj, DepthSlice s)
+    internal static Matrix4x4 InSlice(Matrix4x4 proj, DepthSlice s)
     {
         if (s == DepthSlice.Whole) return proj;
         float lo = s == DepthSlice.Far ? FarSliceStart : -1f, hi = s == DepthSlice.Far ? 1f : NearSliceEnd;
