@@ -39,6 +39,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private readonly HashSet<RenderTexture> created = new(ReferenceEqualityComparer.Instance);
     private RenderTexture? scaledTarget;
     private readonly List<DepthSlice> slices = new(8);
+    private readonly List<RenderTexture> copiedLate = new(4);
+    private long frameNumber;
     private int drawn, culled, triangles, batches;
 
     /// <summary>Counts of the last drawn frame.</summary>
@@ -74,6 +76,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
+        frameNumber++;
         var cameras = RenderWorld.SortedCameras();
         drawn = culled = triangles = batches = 0;
         buffer.ResetCounters();
@@ -117,6 +120,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 Raylib.BeginTextureMode(n.Target);
                 DrawCamera(cam, target.Width, target.Height);
                 Raylib.EndTextureMode();
+                MarkDrawn(cam, target);
             }
             else if (!composited && !IsCopyOnly(cam))
             {
@@ -136,6 +140,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         }
         slice = DepthSlice.Whole;
         if (!composited) Composite(scaled!);
+        SwapCopiedLate();
         ReleaseUnused();
         LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
@@ -243,16 +248,66 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
         if (cam.BlitAfterDrawing is { } src)
         {
-            var n = Use(src);
-            var tex = n.Target.Texture;
+            var (tex, x0, y0, x1, y1) = CopySource(src);
+            float sx = w / (float)tex.Width, sy = h / (float)tex.Height;
             // copied without blending: the picture's own alpha must not let the screen behind show through
             Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
             Raylib.BeginBlendMode(BlendMode.Custom);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, targetHeight - (y + h), w, h),
-                Vector2.Zero, 0f, RlColor.White);
+            Raylib.DrawTexturePro(tex, new Rectangle(x0, y0, x1 - x0, -(y1 - y0)),
+                new Rectangle(x + x0 * sx, targetHeight - (y + y1 * sy), (x1 - x0) * sx, (y1 - y0) * sy), Vector2.Zero, 0f, RlColor.White);
             Raylib.EndBlendMode();
             batches++;
         }
+    }
+
+    private void MarkDrawn(Camera cam, RenderTexture target)
+    {
+        var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), target.Width, target.Height));
+        if (w <= 0 || h <= 0) return;
+        var r = (x, y, x + w, y + h);
+        if (target.DrawnFrame == frameNumber)
+        {
+            var d = target.Drawn;
+            r = (Math.Min(d.X0, r.Item1), Math.Min(d.Y0, r.Item2), Math.Max(d.X1, r.Item3), Math.Max(d.Y1, r.Item4));
+        }
+        target.Drawn = r;
+        target.DrawnFrame = frameNumber;
+    }
+
+    // A picture cameras drew this frame is copied from the frame before: sampling the new one would make the main
+    // thread wait for software GL to finish drawing it, while the old one is long done. Only the part the cameras
+    // drew is copied; the rest of the copying camera's viewport keeps what is under it.
+    private (Texture2D Tex, int X0, int Y0, int X1, int Y1) CopySource(RenderTexture src)
+    {
+        var current = Use(src);
+        if (src.DrawnFrame != frameNumber)
+            return (current.Target.Texture, 0, 0, src.Width, src.Height);
+        if (!copiedLate.Contains(src)) copiedLate.Add(src);
+        if (src.Previous is NativeRenderTexture p && p.Width == src.Width && p.Height == src.Height)
+        {
+            var d = src.PreviousDrawn;
+            return (p.Target.Texture, d.X0, d.Y0, d.X1, d.Y1);
+        }
+        var now = src.Drawn;
+        return (current.Target.Texture, now.X0, now.Y0, now.X1, now.Y1);
+    }
+
+    /// <summary>The picture just drawn becomes the one copied next frame; the next frame draws into the other.</summary>
+    private void SwapCopiedLate()
+    {
+        foreach (var rt in copiedLate)
+        {
+            var drawn = rt.Native;
+            if (rt.Previous is NativeRenderTexture p && p.Width == rt.Width && p.Height == rt.Height) rt.Native = p;
+            else
+            {
+                rt.Previous?.Dispose();
+                rt.Native = null; // made at its next use
+            }
+            rt.Previous = drawn;
+            rt.PreviousDrawn = rt.Drawn;
+        }
+        copiedLate.Clear();
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
