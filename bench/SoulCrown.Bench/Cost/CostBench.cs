@@ -28,12 +28,10 @@ public static class CostBench
         Raylib.UnloadImage(img);
         var clock = Stopwatch.StartNew();
         var meter = new CostMeter();
-        double last = 0;
         while (!Raylib.WindowShouldClose())
         {
             double now = clock.Elapsed.TotalSeconds;
-            if (now >= Warmup) meter.Frame((now - last) * 1000.0, 0, 0);
-            last = now;
+            if (now >= Warmup) meter.Frame(0, 0);
             if (now >= Warmup + seconds) break;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using SoulCrown.Battle;
 using SoulCrown.Engine.Platform;
@@ -19,7 +18,6 @@ public sealed class CostBenchDriver : Behaviour
     public string Label = "";
     private readonly CostMeter meter = new();
     private BattleStage? stage;
-    private long last;
     private double measuredFrom = -1;
 
     public override void Start()
@@ -30,21 +28,14 @@ public sealed class CostBenchDriver : Behaviour
 
     public override void Update()
     {
-        long now = Stopwatch.GetTimestamp();
-        double frame = last == 0 ? 0 : Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
-        last = now;
-        if (stage == null || !IsAlive(stage))
-        {
-            stage = GameObject.Find("/CanvasHP", includeInactive: true)?.GetComponent<BattleStage>();
-            return;
-        }
-        if (Time.UnscaledTime < CostBench.Warmup || Probe == null) return;
+        stage ??= FindObjectOfType<BattleStage>(includeInactive: true);
+        if (stage == null || Time.UnscaledTime < CostBench.Warmup || Probe == null) return;
         if (measuredFrom < 0)
         {
             measuredFrom = Time.UnscaledTime;
             AddMonsters();
         }
-        meter.Frame(frame, Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds);
+        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds);
         bool over = stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
         Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}");

@@ -10,13 +10,18 @@ public sealed class CostMeter
     private readonly List<double> pass3D = new(4096);
     private TimeSpan cpuStart;
     private long wallStart;
+    private long last;
 
-    public void Frame(double frameMs, double ownMs, double pass3DMs)
+    /// <summary>Called once a frame at the same point of it; the first call only starts the clocks.</summary>
+    public void Frame(double ownMs, double pass3DMs)
     {
+        long now = Stopwatch.GetTimestamp();
+        double frameMs = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        last = now;
         if (wallStart == 0)
         {
             cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-            wallStart = Stopwatch.GetTimestamp();
+            wallStart = now;
             return;
         }
         frames.Add(frameMs);

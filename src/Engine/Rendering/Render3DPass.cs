@@ -242,7 +242,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        // A camera that only copies a picture over its whole viewport needs no clear: the copy is opaque.
+        // A camera that only copies a picture needs no clear: the copy is opaque, and where it copies nothing the
+        // picture had nothing either.
         bool copyOnly = IsCopyOnly(cam);
         if (!copyOnly && slice != DepthSlice.Near) Clear(cam, x, y, w, h);
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
