@@ -54,11 +54,13 @@ public static class CostBench
         int monsters = at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var m) ? m : 0;
         GameBoot.Register();
         var probe = new Stage.StageFrameProbe();
+        var allocations = new PassAllocationProbe();
         const string boot = "CostBenchBoot";
         SceneManager.Register(boot, _ =>
         {
             var driver = new GameObject("Boot").AddComponent<CostBenchDriver>();
             driver.Probe = probe;
+            driver.Allocations = allocations;
             driver.Seconds = seconds;
             driver.Monsters = monsters;
             driver.Label = $"{stageId} {modeName} +{monsters} monsters";
@@ -78,6 +80,7 @@ public static class CostBench
         });
         var host = new WindowHost("SoulCrown cost bench");
         probe.Install();
+        allocations.Install();
         return host.Run(boot);
     }
 

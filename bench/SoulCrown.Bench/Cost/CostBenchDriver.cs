@@ -13,6 +13,7 @@ public sealed class CostBenchDriver : Behaviour
 {
     public Action? Setup;
     public Stage.StageFrameProbe? Probe;
+    public PassAllocationProbe? Allocations;
     public float Seconds = 40f;
     public int Monsters;
     public string Label = "";
@@ -35,7 +36,8 @@ public sealed class CostBenchDriver : Behaviour
             measuredFrom = Time.UnscaledTime;
             AddMonsters();
         }
-        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds);
+        // the first measured frames may still upload the extra monsters' meshes
+        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0);
         bool over = stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
         Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}");

@@ -30,6 +30,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private readonly TriangleBuffer buffer = new();
     private readonly GpuMeshStore meshes = new();
     private SceneShader? shader;
+    private SceneShader? instancedShader;
+    private readonly InstanceBatch instances = new();
+    private readonly Action<MeshRenderer> drawSingle;
+    private SceneShader? currentShader;
     private bool shaderTried;
     private bool shaderBound;
     private int boundAtFlush;
@@ -45,6 +49,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     /// <summary>Counts of the last drawn frame.</summary>
     public static RenderStats LastStats { get => S.LastStats; private set => S.LastStats = value; }
+
+    private Render3DPass() => drawSingle = r => DrawSingle(currentShader!, r);
 
     public static void Install()
     {
@@ -65,8 +71,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         scaledTarget = null;
         buffer.Dispose();
         meshes.Dispose();
+        instances.Dispose();
         shader?.Dispose();
         shader = null;
+        instancedShader?.Dispose();
+        instancedShader = null;
         shaderTried = false;
     }
 
@@ -89,7 +98,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (!shaderTried)
         {
             shaderTried = true;
-            shader = Environment.GetEnvironmentVariable(CpuPathVariable) == "1" ? null : SceneShader.TryCreate();
+            shader = Environment.GetEnvironmentVariable(CpuPathVariable) == "1" ? null : SceneShader.TryCreate(instanced: false);
+            if (shader != null) instancedShader = SceneShader.TryCreate(instanced: true);
         }
         meshes.NextFrame();
         inUse.Clear();
@@ -360,9 +370,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         // solid faces need no blending, and software GL saves a read of every pixel without it
         Rlgl.DisableColorBlend();
         var gpu = shader;
+        currentShader = gpu;
+        var inst = instances.Usable ? instancedShader : null;
         if (gpu != null)
         {
             Rlgl.DrawRenderBatchActive();
+            inst?.Begin(viewProj, camPos, env);
             gpu.Begin(viewProj, camPos, env);
             shaderBound = true;
             boundAtFlush = buffer.Flushes;
@@ -400,12 +413,17 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             }
             if (mr != null)
             {
-                DrawMesh(gpu, mr, camPos);
+                DrawMesh(gpu, mr, camPos, inst != null);
                 if (shadows && mr.CastShadows && distance < shadowDistance) shadowCasters.Add(mr);
             }
             else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
         }
 
+        if (inst != null)
+        {
+            batches += instances.Flush(inst, env, drawSingle);
+            shaderBound = false;
+        }
         buffer.Flush();
         if (shadowCasters.Count > 0 || transparent.Count > 0)
         {
@@ -419,7 +437,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 {
                     // what was gathered before it lies behind it: draw that first
                     if (gpu != null) buffer.Flush();
-                    DrawMesh(gpu, m, camPos);
+                    DrawMesh(gpu, m, camPos, batched: false);
                 }
                 else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
             }
@@ -445,7 +463,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private static readonly Comparison<(Renderer R, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    private void DrawMesh(SceneShader? gpu, MeshRenderer r, Vector3 camPos)
+    private void DrawMesh(SceneShader? gpu, MeshRenderer r, Vector3 camPos, bool batched)
     {
         if (gpu == null || !meshes.TryGet(r.Mesh, out uint vao, out int vertexCount))
         {
@@ -453,6 +471,29 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             return;
         }
         if (vertexCount == 0) return;
+        triangles += vertexCount / 3;
+        if (batched && FitsInstance(r))
+        {
+            instances.Add(r, vao, vertexCount);
+            return;
+        }
+        DrawSingle(gpu, r);
+    }
+
+    // An instance takes two point lights, by their place among the frame's first ones.
+    private bool FitsInstance(MeshRenderer r)
+    {
+        if (r.Unlit) return true;
+        var points = r.cache!.NearestPoints(env);
+        if (points.Length > SceneShader.InstancePoints) return false;
+        foreach (int i in points)
+            if (i >= SceneShader.MaxPoints) return false;
+        return true;
+    }
+
+    private void DrawSingle(SceneShader gpu, MeshRenderer r)
+    {
+        if (!meshes.TryGet(r.Mesh, out uint vao, out int vertexCount)) return;
         // the CPU batch draws with raylib's own shader: take ours back after it flushed
         if (!shaderBound || boundAtFlush != buffer.Flushes)
         {
@@ -466,7 +507,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
         gpu.SetRenderer(cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit, RenderSettings.Fog && r.ReceiveFog, points, env);
         if (Rlgl.EnableVertexArray(vao)) Rlgl.DrawVertexArray(0, vertexCount);
-        triangles += vertexCount / 3;
         batches++;
     }
 

@@ -47,6 +47,31 @@ public sealed class GpuDrawingMathTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Transforms))]
+    public void Instance_data_places_corners_and_normals_as_the_matrices_do(Vector3 scale, Vector3 euler)
+    {
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromYawPitchRoll(euler.Y * MathF.PI / 180f, euler.X * MathF.PI / 180f, euler.Z * MathF.PI / 180f) *
+                Matrix4x4.CreateTranslation(4, -2, 7);
+        Matrix4x4.Invert(m, out var inv);
+        var n = Matrix4x4.Transpose(inv);
+        var data = new float[SceneShader.InstanceFloats];
+        SceneShader.WriteInstance(data, m, n, new Vector4(0.1f, 0.2f, 0.3f, 1f), lit: true, fog: false, [3]);
+        // what the shader does: each world coordinate is the corner (x, y, z, 1) dotted with one column
+        foreach (var p in new[] { Vector3.Zero, new Vector3(0.5f, -0.5f, 0.5f), new Vector3(-1, 2, 3) })
+        {
+            var p4 = new Vector4(p, 1f);
+            var got = new Vector3(Vector4.Dot(p4, Col(0)), Vector4.Dot(p4, Col(4)), Vector4.Dot(p4, Col(8)));
+            Assert.True(Vector3.Distance(got, Vector3.Transform(p, m)) < 1e-4f, $"corner {p}: {got}");
+            var normal = new Vector3(Vector3.Dot(p, Col3(12)), Vector3.Dot(p, Col3(16)), Vector3.Dot(p, Col3(20)));
+            Assert.True(Vector3.Distance(normal, Vector3.TransformNormal(p, n)) < 1e-4f, $"normal {p}: {normal}");
+        }
+        Assert.Equal([0.1f, 0.2f, 0.3f, 1f, 1f, 0f, 3f, -1f], data[24..]);
+
+        Vector4 Col(int at) => new(data[at], data[at + 1], data[at + 2], data[at + 3]);
+        Vector3 Col3(int at) => new(data[at], data[at + 1], data[at + 2]);
+    }
+
     [Fact]
     public void Everything_in_the_near_half_lies_in_front_of_everything_in_the_far_half()
     {
