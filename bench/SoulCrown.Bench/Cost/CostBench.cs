@@ -9,7 +9,8 @@ namespace SoulCrown.Bench.Cost;
 /// <summary>
 /// What a stage costs the whole machine at 30 frames a second, beside a bare window doing the least a game can:
 /// `-- cost-bare [seconds]` (a raylib window drawing one textured quad) and `-- cost-stage [stageId]
-/// [normal|light|verylight|rich] [seconds] [--monsters N]` (the game's stage, N extra animated monsters in view).
+/// [normal|light|verylight|rich] [seconds] [--monsters N] [--keep-going]` (the game's stage, N extra animated
+/// monsters in view; --keep-going measures on past the stage's end).
 /// Both print the process's CPU time over wall time after a warm-up, resident memory at the end and frames over
 /// 35 ms; the stage also prints its own work (update plus draw submission) and the 3D pass.
 /// </summary>
@@ -63,6 +64,7 @@ public static class CostBench
             driver.Allocations = allocations;
             driver.Seconds = seconds;
             driver.Monsters = monsters;
+            driver.KeepGoing = args.Contains("--keep-going");
             driver.Label = $"{stageId} {modeName} +{monsters} monsters";
             driver.Setup = () =>
             {

@@ -16,6 +16,8 @@ public sealed class CostBenchDriver : Behaviour
     public PassAllocationProbe? Allocations;
     public float Seconds = 40f;
     public int Monsters;
+    /// <summary>Measures on past the stage's end (clear screen, power saving), for the memory after a long run.</summary>
+    public bool KeepGoing;
     public string Label = "";
     private readonly CostMeter meter = new();
     private BattleStage? stage;
@@ -38,7 +40,7 @@ public sealed class CostBenchDriver : Behaviour
         }
         // the first measured frames may still upload the extra monsters' meshes
         meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0);
-        bool over = stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
+        bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
         Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}");
         Application.Quit();
