@@ -72,8 +72,10 @@ public static class TitleSceneBuilder
         var frame = UiObject.Create("FrameTitle", t, new Vector2(-560, -220), new Vector2(720, 420));
         var layout = UiObject.Create("Layout", frame, Vector2.Zero, new Vector2(720, 420));
         FrontUi.Button(layout, "ButtonStart", "TitleStart", new Vector2(0, 140), new Vector2(660, 110), manager.OnClickButtonStart, fontSize: 46);
-        FrontUi.Button(layout, "ButtonContinue", "TitleContinue", new Vector2(0, 10), new Vector2(660, 110), manager.OnClickButtonContinue,
+        var resume = FrontUi.Button(layout, "ButtonContinue", "TitleContinue", new Vector2(0, 10), new Vector2(660, 110), manager.OnClickButtonContinue,
             fontSize: 46);
+        // with a game saved the keys start on going on with it; hidden, the focus falls back to the start
+        resume.GameObject.AddComponent<Engine.Ui.Navigation.DefaultFocus>();
         var load = UiKit.Dropdown(layout, "DropdownLoad", Array.Empty<string>(), new Vector2(0, -120), new Vector2(660, 100), 0, fontSize: 36);
         load.MaxVisibleItems = 6;
         load.OnValueChanged.AddListener(manager.OnValueChangedLoad);
