@@ -80,9 +80,10 @@ public static class TitleSceneBuilder
         load.MaxVisibleItems = 6;
         load.OnValueChanged.AddListener(manager.OnValueChangedLoad);
 
-        FrontUi.Button(t, "ButtonCopyright", "TitleCredits", new Vector2(-190, 70), new Vector2(300, 80), manager.OnClickButtonCopyright,
+        // above the key prompts, which sit in the bottom right corner while keys are in use
+        FrontUi.Button(t, "ButtonCopyright", "TitleCredits", new Vector2(-190, 150), new Vector2(300, 80), manager.OnClickButtonCopyright,
             new Vector2(1, 0), 32);
-        FrontUi.Button(t, "ButtonPrivacy", "TitlePrivacy", new Vector2(-520, 70), new Vector2(300, 80), manager.OnClickPrivatePolicy,
+        FrontUi.Button(t, "ButtonPrivacy", "TitlePrivacy", new Vector2(-520, 150), new Vector2(300, 80), manager.OnClickPrivatePolicy,
             new Vector2(1, 0), 32);
         var version = UiKit.Text(t, "Version", "v" + Assets.Version, new Vector2(150, 60), new Vector2(260, 50), 28, anchor: new Vector2(0, 0));
         version.Color = UiStyle.TextWhite.WithAlpha(0.8f);
