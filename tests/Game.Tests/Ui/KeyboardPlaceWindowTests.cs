@@ -189,13 +189,7 @@ public sealed class KeyboardPlaceWindowTests : IDisposable
                 Save.crownFlag = Save.helpCrown = true;
                 Save.gold = 100000;
                 if (com.FindPlaceSaveData("Town2") == null) Save.placeList!.Add(new PlaceData("Town2", false));
-                var gems = Enumerable.Range(1, 5).Select(d =>
-                {
-                    var g = new EquipmentData { baseItemId = EquipmentData.CrownGemBaseId, strength = d };
-                    g.enchantList = [new EnchantEquipData { enchantKind = 121, enchantValue = 10 * d }];
-                    g.rarity = g.CalcRarity();
-                    return g;
-                }).ToList();
+                var gems = MapWorld.CrownGems(5);
                 if (world == "full crown")
                     (Save.crownGem1, Save.crownGem2, Save.crownGem3, Save.crownGem4) = (gems[0], gems[1], gems[2], gems[3]);
                 Save.equipmentList!.AddRange(world == "full crown" ? gems[4..] : gems);
