@@ -25,6 +25,8 @@ if (args.Length > 0 && args[0] == "save-hitch") return SoulCrown.Bench.Persisten
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "stage") return SoulCrown.Bench.Stage.StageBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "map") return SoulCrown.Bench.Map.MapBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "cost-bare") return SoulCrown.Bench.Cost.CostBench.RunBare(args[1..]);
+if (args.Length > 0 && args[0] == "cost-stage") return SoulCrown.Bench.Cost.CostBench.RunStage(args[1..]);
 if (args.Length > 0 && args[0] == "stage-headless") return SoulCrown.Bench.Stage.StageBench.RunHeadless(args[1..]);
 if (args.Length > 0 && args[0] == "combat")
 {

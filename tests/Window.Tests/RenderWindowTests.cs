@@ -43,11 +43,30 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         Assert.True(veryLight.DistinctColours() > 50, "the very-light view is blank");
     }
 
-    private Picture Shoot(VirtualDisplay display, string mode)
+    [SkippableFact]
+    public void Meshes_on_the_gpu_look_as_the_cpu_drawing_does()
+    {
+        using var display = VirtualDisplay.StartOrSkip(output);
+        // the whole clearing from above, fogged and lit, drawn both ways
+        var gpu = Shoot(display, "normal", "--overview");
+        var cpu = Shoot(display, "normal", "--overview", cpuOnly: true);
+        int off = 0, total = 0;
+        for (int y = 0; y < H; y += 2)
+            for (int x = 0; x < W; x += 2)
+            {
+                total++;
+                if (!Near(gpu.At(x, y), cpu.At(x, y), 6)) off++;
+            }
+        // edges may fall a pixel apart between the two rasterisations; colours must not differ
+        Assert.True(off < total / 100, $"{off} of {total} pixels differ between the GPU and the CPU drawing");
+        Assert.True(gpu.DistinctColours() > 200, "the view has no shading");
+    }
+
+    private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Bench.dll");
         Assert.True(File.Exists(dll), "SoulCrown.Bench.dll is not beside the tests");
-        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}.png");
+        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option}{(cpuOnly ? "-cpu" : "")}.png");
         File.Delete(shot);
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -56,6 +75,8 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
             RedirectStandardError = true,
         };
         foreach (var a in new[] { dll, "render", mode, "20", "--shot", shot }) psi.ArgumentList.Add(a);
+        if (option != null) psi.ArgumentList.Add(option);
+        if (cpuOnly) psi.Environment["SOULCROWN_CPU_3D"] = "1";
         psi.Environment["DISPLAY"] = display.Display;
         psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "soulcrown-render-test-" + Guid.NewGuid().ToString("N"));
         using var p = Process.Start(psi)!;

@@ -6,9 +6,9 @@ using SoulCrown.Engine.Ui.Controls;
 namespace SoulCrown.Tools;
 
 /// <summary>
-/// "keys [--scene map|name] [--size WxH]": the game in a window for playing from the keyboard (the focus
-/// window test drives it with xdotool): the world map with a hero who carries items, or the hero's name
-/// window with the on-screen keyboard already open on its field. It prints "screen WxH" when the window
+/// "keys [--scene map|name|title] [--size WxH]": the game in a window for playing from the keyboard (the focus
+/// window test drives it with xdotool): the world map with a hero who carries items, the hero's name
+/// window with the on-screen keyboard already open on its field, or the title over a saved game. It prints "screen WxH" when the window
 /// changes, "focus PATH x y w h" when the ring moves (window pixels), "ring off" when it hides and
 /// "text T" when the name changes.
 /// </summary>
@@ -22,12 +22,12 @@ internal static class KeysCommand
         int width = 1280, height = 720;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "map" or "name") scene = args[++i];
+            if (args[i] == "--scene" && i + 1 < args.Length && args[i + 1] is "map" or "name" or "title") scene = args[++i];
             else if (args[i] == "--size" && i + 1 < args.Length && args[++i].Split('x') is [var w, var h]
                      && int.TryParse(w, out width) && int.TryParse(h, out height)) { }
             else
             {
-                Console.Error.WriteLine("usage: SoulCrown.Tools keys [--scene map|name] [--size WxH]");
+                Console.Error.WriteLine("usage: SoulCrown.Tools keys [--scene map|name|title] [--size WxH]");
                 return 2;
             }
         }
@@ -47,6 +47,16 @@ internal static class KeysCommand
                     var opener = new GameObject("KeyboardOpener").AddComponent<NameKeyboardOpener>();
                     EngineObject.DontDestroyOnLoad(opener.GameObject);
                     SceneManager.LoadScene(Frontend.FrontendScenes.NewGame);
+                    return;
+                }
+                if (scene == "title")
+                {
+                    // a saved game in the first and the fourth slot: Continue and the load list are offered
+                    MapTourWorld.KnowMany(com);
+                    Persistence.SaveUtil.Save(0, com.saveData);
+                    Persistence.SaveUtil.Save(3, com.saveData);
+                    TestCommonData.forceShowTitle = true;
+                    SceneManager.LoadScene(Frontend.FrontendScenes.Title);
                     return;
                 }
                 MapTourWorld.KnowMany(com);

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace SoulCrown.Engine.Rendering;
 
 /// <summary>
-/// A mesh renderer's world-space corners and lit corner colours (one normal per face). Corners are worked out again only when the
-/// transform or mesh changes, colours only when those, the colour or the lights change, so still scenery costs
-/// nothing but the fog blend per frame.
+/// What a mesh renderer's drawing needs, worked out again only when its inputs change: bounds and matrices when
+/// the transform or mesh changes; world corners (CPU drawing and shadows) on demand; lit corner colours (CPU drawing)
+/// when those, the colour or the lights change; the nearest point lights (GPU drawing) when it or the lights move.
 /// </summary>
 internal sealed class MeshCache
 {
@@ -13,9 +13,15 @@ internal sealed class MeshCache
     private int contentVersion = int.MinValue;
     private long lightStamp = long.MinValue;
     private int colorTransformVersion = int.MinValue;
+    private int cornerTransformVersion = int.MinValue;
+    private int pointTransformVersion = int.MinValue;
+    private long pointStamp = long.MinValue;
     private bool unlit;
     private Mesh? mesh;
     private Mesh? colorMesh;
+    private Mesh? cornerMesh;
+    private readonly int[] points = new int[SceneShader.MaxPoints];
+    private int pointCount;
 
     public Vector3[] World = [];
     /// <summary>Lit colour of each triangle corner, three per face in the mesh's order.</summary>
@@ -23,32 +29,62 @@ internal sealed class MeshCache
     public Vector3 BoundsCenter;
     public float BoundsRadius;
     public float MinY;
+    public Matrix4x4 LocalToWorld;
+    /// <summary>Turns local face normals into world ones (inverse transpose, flipped for a mirroring transform).</summary>
+    public Matrix4x4 NormalMatrix;
 
-    /// <summary>Brings the world corners and bounds up to date.</summary>
+    /// <summary>Brings the bounds and matrices up to date.</summary>
     public void EnsureGeometry(MeshRenderer r)
     {
         var t = r.Transform;
         var m = r.Mesh;
         if (t.Version == transformVersion && ReferenceEquals(mesh, m)) return;
-        var verts = m.Vertices;
-        if (World.Length != verts.Length) World = new Vector3[verts.Length];
-        var mat = t.LocalToWorld;
-        float minY = float.MaxValue;
-        for (int i = 0; i < verts.Length; i++)
-        {
-            var w = Vector3.Transform(verts[i], mat);
-            World[i] = w;
-            if (w.Y < minY) minY = w.Y;
-        }
-        MinY = verts.Length > 0 ? minY : t.Position.Y;
+        LocalToWorld = t.LocalToWorld;
+        var linear = LocalToWorld with { M41 = 0f, M42 = 0f, M43 = 0f };
+        NormalMatrix = Matrix4x4.Invert(linear, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+        if (linear.GetDeterminant() < 0f) NormalMatrix *= -1f;
+        NormalMatrix.M44 = 1f;
         (BoundsCenter, BoundsRadius) = r.WorldBounds;
         mesh = m;
         transformVersion = t.Version;
     }
 
+    /// <summary>Brings the world corners and the lowest point up to date (after <see cref="EnsureGeometry"/>).</summary>
+    public void EnsureCorners(MeshRenderer r)
+    {
+        var m = r.Mesh;
+        if (cornerTransformVersion == transformVersion && ReferenceEquals(cornerMesh, m)) return;
+        var verts = m.Vertices;
+        if (World.Length != verts.Length) World = new Vector3[verts.Length];
+        float minY = float.MaxValue;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var w = Vector3.Transform(verts[i], LocalToWorld);
+            World[i] = w;
+            if (w.Y < minY) minY = w.Y;
+        }
+        MinY = verts.Length > 0 ? minY : LocalToWorld.Translation.Y;
+        cornerMesh = m;
+        cornerTransformVersion = transformVersion;
+    }
+
+    /// <summary>The point lights that reach it, nearest first (after <see cref="EnsureGeometry"/>).</summary>
+    public ReadOnlySpan<int> NearestPoints(LightEnvironment env)
+    {
+        if (env.Points.Count == 0 || env.MaxPointLights <= 0) return ReadOnlySpan<int>.Empty;
+        if (pointTransformVersion != transformVersion || pointStamp != env.Stamp)
+        {
+            pointCount = FlatShading.NearestPoints(env, BoundsCenter, BoundsRadius, env.MaxPointLights, points);
+            pointTransformVersion = transformVersion;
+            pointStamp = env.Stamp;
+        }
+        return new ReadOnlySpan<int>(points, 0, pointCount);
+    }
+
     /// <summary>Brings the lit face colours up to date (after <see cref="EnsureGeometry"/>).</summary>
     public void EnsureColors(MeshRenderer r, LightEnvironment env)
     {
+        EnsureCorners(r);
         var m = r.Mesh;
         bool same = colorTransformVersion == transformVersion && ReferenceEquals(colorMesh, m) && r.ContentVersion == contentVersion &&
                     r.Unlit == unlit && (r.Unlit || env.Stamp == lightStamp);

@@ -49,7 +49,7 @@ internal sealed class NativeRenderTexture : IDisposable
             n.SetFilter(rt.Filter);
             return n;
         }
-        rt.Release();
+        rt.Native?.Dispose();
         n = new NativeRenderTexture(rt.Width, rt.Height, rt.Filter);
         rt.Native = n;
         return n;

@@ -8,10 +8,11 @@ using RlColor = Raylib_cs.Color;
 namespace SoulCrown.Engine.Rendering;
 
 /// <summary>
-/// Draws every camera before the UI canvases. Everything goes through raylib's immediate batch as flat
-/// coloured triangles whose world corners and lit colours the renderers cache, so a whole view costs a handful
-/// of draw calls; fog is a per-corner blend towards the fog colour by distance. Solid renderers draw first,
-/// then blob shadows, then see-through renderers far to near without writing depth.
+/// Draws every camera before the UI canvases. Meshes stay on the GPU (uploaded once each) and every mesh renderer
+/// is one draw with its matrix, colour and nearest point lights; <see cref="SceneShader"/> lights and fogs the
+/// corners. Billboards and blob shadows, which change with the camera, are gathered on the CPU each frame. If the
+/// shader does not compile, every triangle is lit and fogged on the CPU instead (the look is the same). Solid
+/// renderers draw first, then blob shadows, then see-through renderers far to near without writing depth.
 /// </summary>
 internal sealed class Render3DPass : IRenderPass, IHostHook
 {
@@ -27,15 +28,29 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private static Render3DPass? instance { get => S.instance; set => S.instance = value; }
     private readonly LightEnvironment env = new();
     private readonly TriangleBuffer buffer = new();
+    private readonly GpuMeshStore meshes = new();
+    private SceneShader? shader;
+    private SceneShader? instancedShader;
+    private readonly InstanceBatch instances = new();
+    private readonly Action<MeshRenderer> drawSingle;
+    private SceneShader? currentShader;
+    private bool shaderTried;
+    private bool shaderBound;
+    private int boundAtFlush;
     private readonly List<(Renderer R, float Distance)> transparent = new(32);
     private readonly List<MeshRenderer> shadowCasters = new(32);
     private readonly HashSet<RenderTexture> inUse = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<RenderTexture> created = new(ReferenceEqualityComparer.Instance);
     private RenderTexture? scaledTarget;
+    private readonly List<DepthSlice> slices = new(8);
+    private readonly List<RenderTexture> copiedLate = new(4);
+    private long frameNumber;
     private int drawn, culled, triangles, batches;
 
     /// <summary>Counts of the last drawn frame.</summary>
     public static RenderStats LastStats { get => S.LastStats; private set => S.LastStats = value; }
+
+    private Render3DPass() => drawSingle = r => DrawSingle(currentShader!, r);
 
     public static void Install()
     {
@@ -55,11 +70,22 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         created.Clear();
         scaledTarget = null;
         buffer.Dispose();
+        meshes.Dispose();
+        instances.Dispose();
+        shader?.Dispose();
+        shader = null;
+        instancedShader?.Dispose();
+        instancedShader = null;
+        shaderTried = false;
     }
+
+    /// <summary>Set to 1, every triangle is lit and fogged on the CPU as when the shader does not compile (to compare the two).</summary>
+    public const string CpuPathVariable = "SOULCROWN_CPU_3D";
 
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
+        frameNumber++;
         var cameras = RenderWorld.SortedCameras();
         drawn = culled = triangles = batches = 0;
         buffer.ResetCounters();
@@ -69,6 +95,13 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             return;
         }
         env.Gather(RenderWorld.Lights, RenderSettings.AmbientColor, QualitySettings.PixelLightCount);
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            shader = Environment.GetEnvironmentVariable(CpuPathVariable) == "1" ? null : SceneShader.TryCreate(instanced: false);
+            if (shader != null) instancedShader = SceneShader.TryCreate(instanced: true);
+        }
+        meshes.NextFrame();
         inUse.Clear();
         float scale = QualitySettings.ResolutionScale;
         bool scaling = scale < 0.999f && HasScaledCamera(cameras);
@@ -85,16 +118,19 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             Raylib.EndTextureMode();
         }
         bool composited = !scaling;
-        for (int i = 0; i < cameras.Count; i++)
+        PlanDepthSlices(cameras, scaling);
+        for (int ci = 0; ci < cameras.Count; ci++)
         {
-            var cam = cameras[i];
+            var cam = cameras[ci];
             if (cam.IsDestroyed || !cam.IsActiveAndEnabled) continue;
+            slice = slices[ci];
             if (cam.TargetTexture is { } target)
             {
                 var n = Use(target);
                 Raylib.BeginTextureMode(n.Target);
                 DrawCamera(cam, target.Width, target.Height);
                 Raylib.EndTextureMode();
+                MarkDrawn(cam, target);
             }
             else if (!composited && !IsCopyOnly(cam))
             {
@@ -112,12 +148,67 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 DrawCamera(cam, Screen.Width, Screen.Height);
             }
         }
+        slice = DepthSlice.Whole;
         if (!composited) Composite(scaled!);
+        SwapCopiedLate();
         ReleaseUnused();
         LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
+
+    /// <summary>Which part of the depth range a camera draws into this frame.</summary>
+    internal enum DepthSlice : byte
+    {
+        Whole,
+        /// <summary>Behind everything the next camera draws: the sky and far layers under a view.</summary>
+        Far,
+        /// <summary>In front of the camera before it, whose depth it keeps instead of clearing it.</summary>
+        Near,
+    }
+
+    private DepthSlice slice;
+
+    // The far-layer pattern (a camera clearing to a colour, then one over the same viewport clearing only depth)
+    // costs a second full pass over the view's pixels just to reset depth. Giving the two cameras separate parts of
+    // the depth range makes everything of the second one nearer than anything of the first, so it needs no clear.
+    private void PlanDepthSlices(IReadOnlyList<Camera> cameras, bool scaling)
+    {
+        slices.Clear();
+        for (int i = 0; i < cameras.Count; i++) slices.Add(DepthSlice.Whole);
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!Draws(cam) || cam.ClearFlags != CameraClearFlags.Depth) continue;
+            int j = i - 1;
+            while (j >= 0 && !(Draws(cameras[j]) && SameTarget(cameras[j], cam, scaling))) j--;
+            if (j < 0) continue;
+            var under = cameras[j];
+            if (under.ClearFlags != CameraClearFlags.SolidColor || slices[j] != DepthSlice.Whole || under.Rect != cam.Rect) continue;
+            slices[j] = DepthSlice.Far;
+            slices[i] = DepthSlice.Near;
+        }
+    }
+
+    private static bool Draws(Camera c) => !c.IsDestroyed && c.IsActiveAndEnabled && !IsCopyOnly(c) && c.CullingMask != 0;
+
+    // Screen cameras share the window; with a scaled view the copy of the scaled picture sits between them.
+    private static bool SameTarget(Camera a, Camera b, bool scaling) =>
+        ReferenceEquals(a.TargetTexture, b.TargetTexture) && (a.TargetTexture != null || !scaling);
+
+    // each half keeps all but one bit of the depth buffer's precision
+    private const float FarSliceStart = 0f, NearSliceEnd = -0.02f;
+
+    /// <summary>Squeezes clip-space depth (−1..1) into the camera's slice.</summary>
+    internal static Matrix4x4 InSlice(Matrix4x4 proj, DepthSlice s)
+    {
+        if (s == DepthSlice.Whole) return proj;
+        float lo = s == DepthSlice.Far ? FarSliceStart : -1f, hi = s == DepthSlice.Far ? 1f : NearSliceEnd;
+        var squeeze = Matrix4x4.Identity;
+        squeeze.M33 = (hi - lo) * 0.5f;
+        squeeze.M43 = (hi + lo) * 0.5f;
+        return proj * squeeze;
+    }
 
     // indexed: a foreach over the read-only list boxes its enumerator, every frame of a scaled view
     private static bool HasScaledCamera(IReadOnlyList<Camera> cameras)
@@ -161,22 +252,73 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        // A camera that only copies a picture over its whole viewport needs no clear: the copy is opaque.
+        // A camera that only copies a picture needs no clear: the copy is opaque, and where it copies nothing the
+        // picture had nothing either.
         bool copyOnly = IsCopyOnly(cam);
-        if (!copyOnly) Clear(cam, x, y, w, h);
+        if (!copyOnly && slice != DepthSlice.Near) Clear(cam, x, y, w, h);
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
         if (cam.BlitAfterDrawing is { } src)
         {
-            var n = Use(src);
-            var tex = n.Target.Texture;
+            var (tex, x0, y0, x1, y1) = CopySource(src);
+            float sx = w / (float)tex.Width, sy = h / (float)tex.Height;
             // copied without blending: the picture's own alpha must not let the screen behind show through
             Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
             Raylib.BeginBlendMode(BlendMode.Custom);
-            Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(x, targetHeight - (y + h), w, h),
-                Vector2.Zero, 0f, RlColor.White);
+            Raylib.DrawTexturePro(tex, new Rectangle(x0, y0, x1 - x0, -(y1 - y0)),
+                new Rectangle(x + x0 * sx, targetHeight - (y + y1 * sy), (x1 - x0) * sx, (y1 - y0) * sy), Vector2.Zero, 0f, RlColor.White);
             Raylib.EndBlendMode();
             batches++;
         }
+    }
+
+    private void MarkDrawn(Camera cam, RenderTexture target)
+    {
+        var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), target.Width, target.Height));
+        if (w <= 0 || h <= 0) return;
+        var r = (x, y, x + w, y + h);
+        if (target.DrawnFrame == frameNumber)
+        {
+            var d = target.Drawn;
+            r = (Math.Min(d.X0, r.Item1), Math.Min(d.Y0, r.Item2), Math.Max(d.X1, r.Item3), Math.Max(d.Y1, r.Item4));
+        }
+        target.Drawn = r;
+        target.DrawnFrame = frameNumber;
+    }
+
+    // A picture cameras drew this frame is copied from the frame before: sampling the new one would make the main
+    // thread wait for software GL to finish drawing it, while the old one is long done. Only the part the cameras
+    // drew is copied; the rest of the copying camera's viewport keeps what is under it.
+    private (Texture2D Tex, int X0, int Y0, int X1, int Y1) CopySource(RenderTexture src)
+    {
+        var current = Use(src);
+        if (src.DrawnFrame != frameNumber)
+            return (current.Target.Texture, 0, 0, src.Width, src.Height);
+        if (!copiedLate.Contains(src)) copiedLate.Add(src);
+        if (src.Previous is NativeRenderTexture p && p.Width == src.Width && p.Height == src.Height)
+        {
+            var d = src.PreviousDrawn;
+            return (p.Target.Texture, d.X0, d.Y0, d.X1, d.Y1);
+        }
+        var now = src.Drawn;
+        return (current.Target.Texture, now.X0, now.Y0, now.X1, now.Y1);
+    }
+
+    /// <summary>The picture just drawn becomes the one copied next frame; the next frame draws into the other.</summary>
+    private void SwapCopiedLate()
+    {
+        foreach (var rt in copiedLate)
+        {
+            var drawn = rt.Native;
+            if (rt.Previous is NativeRenderTexture p && p.Width == rt.Width && p.Height == rt.Height) rt.Native = p;
+            else
+            {
+                rt.Previous?.Dispose();
+                rt.Native = null; // made at its next use
+            }
+            rt.Previous = drawn;
+            rt.PreviousDrawn = rt.Drawn;
+        }
+        copiedLate.Clear();
     }
 
     private static void Clear(Camera cam, int x, int y, int w, int h)
@@ -207,6 +349,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var view = CameraMath.View(camPos, camRot);
         var proj = CameraMath.Perspective(cam.FieldOfView, w / (float)h, cam.NearClipPlane, cam.FarClipPlane);
         var frustum = new Frustum(view * proj);
+        proj = InSlice(proj, slice);
+        var viewProj = view * proj;
         float drawDistance = MathF.Min(cam.FarClipPlane, QualitySettings.DrawDistance);
         bool shadows = QualitySettings.Shadows;
         float shadowDistance = QualitySettings.ShadowDistance;
@@ -225,6 +369,17 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.EnableBackfaceCulling();
         // solid faces need no blending, and software GL saves a read of every pixel without it
         Rlgl.DisableColorBlend();
+        var gpu = shader;
+        currentShader = gpu;
+        var inst = instances.Usable ? instancedShader : null;
+        if (gpu != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            inst?.Begin(viewProj, camPos, env);
+            gpu.Begin(viewProj, camPos, env);
+            shaderBound = true;
+            boundAtFlush = buffer.Flushes;
+        }
 
         transparent.Clear();
         shadowCasters.Clear();
@@ -258,12 +413,17 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             }
             if (mr != null)
             {
-                EmitMesh(mr, camPos);
+                DrawMesh(gpu, mr, camPos, inst != null);
                 if (shadows && mr.CastShadows && distance < shadowDistance) shadowCasters.Add(mr);
             }
             else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
         }
 
+        if (inst != null)
+        {
+            batches += instances.Flush(inst, env, drawSingle);
+            shaderBound = false;
+        }
         buffer.Flush();
         if (shadowCasters.Count > 0 || transparent.Count > 0)
         {
@@ -273,11 +433,21 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             transparent.Sort(FarFirst);
             foreach (var (r, _) in transparent)
             {
-                if (r is MeshRenderer m) EmitMesh(m, camPos);
+                if (r is MeshRenderer m)
+                {
+                    // what was gathered before it lies behind it: draw that first
+                    if (gpu != null) buffer.Flush();
+                    DrawMesh(gpu, m, camPos, batched: false);
+                }
                 else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
             }
             buffer.Flush();
             Rlgl.EnableDepthMask();
+        }
+        if (gpu != null)
+        {
+            SceneShader.End();
+            shaderBound = false;
         }
 
         Rlgl.EnableColorBlend();
@@ -292,6 +462,53 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     }
 
     private static readonly Comparison<(Renderer R, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
+    private void DrawMesh(SceneShader? gpu, MeshRenderer r, Vector3 camPos, bool batched)
+    {
+        if (gpu == null || !meshes.TryGet(r.Mesh, out uint vao, out int vertexCount))
+        {
+            EmitMesh(r, camPos);
+            return;
+        }
+        if (vertexCount == 0) return;
+        triangles += vertexCount / 3;
+        if (batched && FitsInstance(r))
+        {
+            instances.Add(r, vao, vertexCount);
+            return;
+        }
+        DrawSingle(gpu, r);
+    }
+
+    // An instance takes two point lights, by their place among the frame's first ones.
+    private bool FitsInstance(MeshRenderer r)
+    {
+        if (r.Unlit) return true;
+        var points = r.cache!.NearestPoints(env);
+        if (points.Length > SceneShader.InstancePoints) return false;
+        foreach (int i in points)
+            if (i >= SceneShader.MaxPoints) return false;
+        return true;
+    }
+
+    private void DrawSingle(SceneShader gpu, MeshRenderer r)
+    {
+        if (!meshes.TryGet(r.Mesh, out uint vao, out int vertexCount)) return;
+        // the CPU batch draws with raylib's own shader: take ours back after it flushed
+        if (!shaderBound || boundAtFlush != buffer.Flushes)
+        {
+            Rlgl.EnableShader(gpu.Id);
+            shaderBound = true;
+            boundAtFlush = buffer.Flushes;
+        }
+        var cache = r.cache!;
+        var c = r.Color;
+        bool lit = !r.Unlit;
+        var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
+        gpu.SetRenderer(cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit, RenderSettings.Fog && r.ReceiveFog, points, env);
+        if (Rlgl.EnableVertexArray(vao)) Rlgl.DrawVertexArray(0, vertexCount);
+        batches++;
+    }
 
     private void EmitMesh(MeshRenderer r, Vector3 camPos)
     {
@@ -395,6 +612,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void EmitShadow(MeshRenderer r, Vector3 camPos)
     {
         var cache = r.cache!;
+        cache.EnsureCorners(r);
         var s = Vector3.Abs(r.Transform.LossyScale);
         float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
         // a model's root stands on the ground: a crown or a flying body throws its shadow down to it

@@ -29,6 +29,14 @@ public sealed class RenderTexture
     /// <summary>GPU resources of the window host, when made.</summary>
     internal IDisposable? Native { get; set; }
 
+    /// <summary>The picture of the frame before, while a camera copies this texture to the screen a frame late.</summary>
+    internal IDisposable? Previous { get; set; }
+
+    /// <summary>Pixels (origin at the bottom left) the cameras drew into in <see cref="DrawnFrame"/>, and before.</summary>
+    internal (int X0, int Y0, int X1, int Y1) Drawn, PreviousDrawn;
+
+    internal long DrawnFrame = -1;
+
     public bool IsCreated => Native != null;
 
     /// <summary>Frees the GPU side now.</summary>
@@ -36,6 +44,9 @@ public sealed class RenderTexture
     {
         Native?.Dispose();
         Native = null;
+        Previous?.Dispose();
+        Previous = null;
+        DrawnFrame = -1;
     }
 
     public override string ToString() => $"{Name} {Width}×{Height}";

@@ -38,6 +38,41 @@ public sealed class Sprite
     /// </summary>
     public SpriteStates? States { get; set; }
 
+    private int hollowChecked = -1;
+    private bool hollow;
+
+    /// <summary>
+    /// True when the middle of the nine slices is wholly transparent (a frame round a 3D view): drawing it would
+    /// blend every pixel inside the frame for nothing, which software GL pays for in full.
+    /// </summary>
+    internal bool HollowCenter
+    {
+        get
+        {
+            if (hollowChecked == Texture.Version) return hollow;
+            hollowChecked = Texture.Version;
+            hollow = CenterIsClear();
+            return hollow;
+        }
+    }
+
+    private bool CenterIsClear()
+    {
+        var img = Texture.Image;
+        int x0 = (int)MathF.Ceiling(PixelRect.X + Border.X), x1 = (int)MathF.Floor(PixelRect.XMax - Border.Z);
+        int y0 = (int)MathF.Ceiling(PixelRect.Y + Border.W), y1 = (int)MathF.Floor(PixelRect.YMax - Border.Y);
+        x0 = Math.Max(0, x0);
+        y0 = Math.Max(0, y0);
+        x1 = Math.Min(img.Width, x1);
+        y1 = Math.Min(img.Height, y1);
+        if (x1 <= x0 || y1 <= y0) return false;
+        var px = img.Pixels;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (px[(y * img.Width + x) * 4 + 3] != 0) return false;
+        return true;
+    }
+
     /// <summary>The sprite to draw in <paramref name="state"/>.</summary>
     public Sprite For(Controls.SelectionState state) => States?.For(state) ?? this;
 

@@ -125,10 +125,12 @@ public sealed class UiDrawContext
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + t, dest.Y + dest.Height - bo, dest.Y + dest.Height };
         var tex = sp.Texture.Gpu;
         var col = Rl(c);
+        bool hollow = sp.HollowCenter;
         for (int j = 0; j < 3; j++)
         {
             for (int i = 0; i < 3; i++)
             {
+                if (hollow && i == 1 && j == 1) continue;
                 float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
                 float sw = sx[i + 1] - sx[i], sh = sy[j + 1] - sy[j];
                 if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) continue;

@@ -49,9 +49,13 @@ public sealed class UiTexture : IDisposable
         }
     }
 
+    /// <summary>Counts <see cref="Invalidate"/> calls, so what was read from the pixels can be read again.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Pixels changed: upload them again on the next draw.</summary>
     public void Invalidate()
     {
+        Version++;
         if (uploaded && Raylib.IsWindowReady()) Raylib.UnloadTexture(gpu);
         uploaded = false;
     }

@@ -5,6 +5,7 @@ using SoulCrown.Engine.Resources;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Util;
 using SoulCrown.Progression;
 using SoulCrown.Ui;
@@ -314,6 +315,8 @@ public sealed class EquipWindow : Behaviour
         EquipmentData? item = i == EquippedRow ? equippedItem : i >= 0 && i < equipIndexList.Count ? equipIndexList[i] : null;
         ShowDetail(item, i);
         ShowEquipmentList();
+        // an item picked by keys hands the focus to the window's action, so the next press cannot walk onto the sale
+        if (UiNavigation.Focused != null && ButtonEquip is { } main && main.GameObject.ActiveInHierarchy) UiNavigation.SetFocus(main);
     }
 
     public void ShowDetail(EquipmentData? item, int no)

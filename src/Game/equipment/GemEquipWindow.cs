@@ -6,6 +6,7 @@ using SoulCrown.Engine.Audio;
 using SoulCrown.Engine.Scenes;
 using SoulCrown.Engine.Ui;
 using SoulCrown.Engine.Ui.Controls;
+using SoulCrown.Engine.Ui.Navigation;
 using SoulCrown.Engine.Ui.Text;
 using SoulCrown.Progression;
 using SoulCrown.Ui;
@@ -224,6 +225,8 @@ public sealed class GemEquipWindow : Behaviour
             : i >= 0 && i < equipIndexList.Count ? equipIndexList[i] : null;
         ShowDetail(gem, i);
         ShowEquipmentList();
+        // a gem picked by keys hands the focus to its setting, so the next press cannot walk onto the sale
+        if (UiNavigation.Focused != null && buttonEquip is { } set && set.GameObject.ActiveInHierarchy) UiNavigation.SetFocus(set);
     }
 
     public void ShowDetail(EquipmentData? gem, int no)

@@ -35,6 +35,7 @@ public sealed class EmpireNameController : Behaviour
         com ??= CommonData.GetInstance();
         textInputName = frameInputName?.Transform.Find("InputField")?.GameObject.GetComponent<InputField>();
         textInputName?.SetTextWithoutNotify(DefaultName(com));
+        if (textInputName != null) NameWindowKit.AcceptOnEnter(textInputName, OnClickInputNameOk);
         ShowInput();
     }
 

@@ -25,6 +25,14 @@ public static class NameWindowKit
         return panel.GameObject.AddComponent<TrasitionWindowBellow>();
     }
 
+    /// <summary>Enter in the field accepts the name as the window's OK button does; ending the typing otherwise only ends it.</summary>
+    public static void AcceptOnEnter(InputField field, Action accept) =>
+        field.OnEndEdit.AddListener(_ =>
+        {
+            if (Engine.Input.Input.GetKeyDown(Engine.Input.Key.Enter) || Engine.Input.Input.GetKeyDown(Engine.Input.Key.KeypadEnter))
+                accept();
+        });
+
     /// <summary>A name input with the character filter, named "InputField".</summary>
     public static InputField NameInput(Transform frame, string placeholderId, int limit, Vector2 pos)
     {

@@ -49,10 +49,7 @@ public sealed class NewGame : Behaviour
         if (textInputName != null)
         {
             Engine.Ui.Events.EventSystem.SetSelected(textInputName.GameObject);
-            textInputName.OnEndEdit.AddListener(_ =>
-            {
-                if (EnterPressed) OnClickInputNameOk();
-            });
+            NameWindowKit.AcceptOnEnter(textInputName, OnClickInputNameOk);
         }
         if (dropdownDifficuty != null)
         {
@@ -62,9 +59,6 @@ public sealed class NewGame : Behaviour
             dropdownDifficuty.RefreshShownValue();
         }
     }
-
-    private static bool EnterPressed =>
-        Engine.Input.Input.GetKeyDown(Engine.Input.Key.Enter) || Engine.Input.Input.GetKeyDown(Engine.Input.Key.KeypadEnter);
 
     public void OnClickInputNameOk()
     {

@@ -72,15 +72,18 @@ public static class TitleSceneBuilder
         var frame = UiObject.Create("FrameTitle", t, new Vector2(-560, -220), new Vector2(720, 420));
         var layout = UiObject.Create("Layout", frame, Vector2.Zero, new Vector2(720, 420));
         FrontUi.Button(layout, "ButtonStart", "TitleStart", new Vector2(0, 140), new Vector2(660, 110), manager.OnClickButtonStart, fontSize: 46);
-        FrontUi.Button(layout, "ButtonContinue", "TitleContinue", new Vector2(0, 10), new Vector2(660, 110), manager.OnClickButtonContinue,
+        var resume = FrontUi.Button(layout, "ButtonContinue", "TitleContinue", new Vector2(0, 10), new Vector2(660, 110), manager.OnClickButtonContinue,
             fontSize: 46);
+        // with a game saved the keys start on going on with it; hidden, the focus falls back to the start
+        resume.GameObject.AddComponent<Engine.Ui.Navigation.DefaultFocus>();
         var load = UiKit.Dropdown(layout, "DropdownLoad", Array.Empty<string>(), new Vector2(0, -120), new Vector2(660, 100), 0, fontSize: 36);
         load.MaxVisibleItems = 6;
         load.OnValueChanged.AddListener(manager.OnValueChangedLoad);
 
-        FrontUi.Button(t, "ButtonCopyright", "TitleCredits", new Vector2(-190, 70), new Vector2(300, 80), manager.OnClickButtonCopyright,
+        // above the key prompts, which sit in the bottom right corner while keys are in use
+        FrontUi.Button(t, "ButtonCopyright", "TitleCredits", new Vector2(-190, 150), new Vector2(300, 80), manager.OnClickButtonCopyright,
             new Vector2(1, 0), 32);
-        FrontUi.Button(t, "ButtonPrivacy", "TitlePrivacy", new Vector2(-520, 70), new Vector2(300, 80), manager.OnClickPrivatePolicy,
+        FrontUi.Button(t, "ButtonPrivacy", "TitlePrivacy", new Vector2(-520, 150), new Vector2(300, 80), manager.OnClickPrivatePolicy,
             new Vector2(1, 0), 32);
         var version = UiKit.Text(t, "Version", "v" + Assets.Version, new Vector2(150, 60), new Vector2(260, 50), 28, anchor: new Vector2(0, 0));
         version.Color = UiStyle.TextWhite.WithAlpha(0.8f);

@@ -52,6 +52,15 @@ internal static class MapWorld
         return place;
     }
 
+    /// <summary>Crown gems of strength 1 to <paramref name="count"/>, each with one enchantment of ten times its strength.</summary>
+    public static EquipmentData[] CrownGems(int count) => Enumerable.Range(1, count).Select(d =>
+    {
+        var g = new EquipmentData { baseItemId = EquipmentData.CrownGemBaseId, strength = d };
+        g.enchantList = [new EnchantEquipData { enchantKind = 121, enchantValue = 10 * d }];
+        g.rarity = g.CalcRarity();
+        return g;
+    }).ToArray();
+
     public static void End()
     {
         Time.TimeScale = 1f;

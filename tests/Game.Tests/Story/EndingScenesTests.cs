@@ -112,4 +112,22 @@ public sealed class EndingScenesTests : IDisposable
         Assert.Equal(1, titleLoads);
         Assert.True(TestCommonData.forceShowTitle);
     }
+
+    [Theory]
+    // the scene, its keys, how many title loads, how many review pages asked for
+    [InlineData("hint", "Enter Enter Enter", 1, 0)]       // yes, then the hint's title button
+    [InlineData("hint", "Esc", 1, 0)]                     // Escape answers no, as the window's close does
+    [InlineData("hint", "Enter Enter B", 1, 0)]           // B on the hint goes to the title like its button
+    [InlineData("review", "Enter Enter Enter", 0, 2)]     // the first press shows the focus on the next page
+    [InlineData("review", "Enter Tab Enter", 1, 0)]
+    public void EndingScenesAnswerTheKeys(string scene, string keys, int titles, int pages)
+    {
+        SceneManager.LoadSceneImmediate(scene == "hint" ? BadEndHintManager.SceneName : ReviewManager.SceneName);
+        host.StepSeconds(scene == "hint" ? 1f : 4.2f);
+        var review = scene == "review" ? Obj("/CanvasReview").GetComponent<ReviewManager>() : null;
+        Game.Tests.Ui.KeyPlayer.Play(host, keys);
+        host.StepSeconds(2.5f);
+        Assert.Equal(titles, titleLoads);
+        Assert.Equal(pages, review?.PageRequests ?? 0);
+    }
 }

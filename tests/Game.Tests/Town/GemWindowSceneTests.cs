@@ -35,13 +35,7 @@ public sealed class GemWindowSceneTests : IDisposable
         var save = com.saveData;
         save.crownFlag = true;
         com.saveData.placeList!.Add(new PlaceData("Town2", false));
-        var gems = Enumerable.Range(1, 5).Select(d =>
-        {
-            var g = new EquipmentData { baseItemId = EquipmentData.CrownGemBaseId, strength = d };
-            g.enchantList = [new EnchantEquipData { enchantKind = 121, enchantValue = 10 * d }];
-            g.rarity = g.CalcRarity();
-            return g;
-        }).ToArray();
+        var gems = MapWorld.CrownGems(5);
         save.equipmentList!.AddRange(gems);
         host.LoadScene(MapSceneBuilder.SceneName);
         host.Step(3);

@@ -1,0 +1,69 @@
+using System.Numerics;
+using SoulCrown.Battle;
+using SoulCrown.Engine.Platform;
+using SoulCrown.Engine.Rendering;
+using SoulCrown.Engine.Resources;
+using SoulCrown.Engine.Scenes;
+using SoulCrown.Engine.Timing;
+
+namespace SoulCrown.Bench.Cost;
+
+/// <summary>Starts the stage, adds the extra monsters in front of the camera after the warm-up, measures, prints and quits.</summary>
+public sealed class CostBenchDriver : Behaviour
+{
+    public Action? Setup;
+    public Stage.StageFrameProbe? Probe;
+    public PassAllocationProbe? Allocations;
+    public float Seconds = 40f;
+    public int Monsters;
+    /// <summary>Measures on past the stage's end (clear screen, power saving), for the memory after a long run.</summary>
+    public bool KeepGoing;
+    public string Label = "";
+    private readonly CostMeter meter = new();
+    private BattleStage? stage;
+    private double measuredFrom = -1;
+
+    public override void Start()
+    {
+        DontDestroyOnLoad(GameObject);
+        Setup?.Invoke();
+    }
+
+    public override void Update()
+    {
+        stage ??= FindObjectOfType<BattleStage>(includeInactive: true);
+        if (stage == null || Time.UnscaledTime < CostBench.Warmup || Probe == null) return;
+        if (measuredFrom < 0)
+        {
+            measuredFrom = Time.UnscaledTime;
+            AddMonsters();
+        }
+        // the first measured frames may still upload the extra monsters' meshes
+        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0);
+        bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
+        if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
+        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}");
+        Application.Quit();
+    }
+
+    // Rows of monsters ahead of the camera, riding along with it so they stay in view the whole run.
+    private void AddMonsters()
+    {
+        if (Monsters <= 0) return;
+        var cam = GameObject.Find("/" + Core.CommonData.MainCameraName)?.Transform;
+        if (cam == null) return;
+        var paths = MonsterModels.Rows.Keys.Order(StringComparer.Ordinal).ToArray();
+        const int perRow = 20;
+        for (int i = 0; i < Monsters; i++)
+        {
+            int row = i / perRow, col = i % perRow;
+            float z = 6f + row * 1.2f;
+            float x = (col - (perRow - 1) * 0.5f) * z * 0.045f;
+            var go = Instantiate(ResourceLoader.Load<GameObject>(paths[i % paths.Length]), cam);
+            go.Transform.LocalPosition = new Vector3(x, -1.2f, z);
+            go.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+            go.Transform.LocalScale = new Vector3(0.35f);
+            go.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace SoulCrown.Bench.Cost;
+
+/// <summary>
+/// Process CPU over wall time from the first measured frame, frame times, own work, the main thread's
+/// allocations and resident memory.
+/// </summary>
+public sealed class CostMeter
+{
+    private readonly List<double> frames = new(4096);
+    private readonly List<double> own = new(4096);
+    private readonly List<double> pass3D = new(4096);
+    private readonly List<double> allocated = new(4096);
+    private long allocatedBefore;
+    private long pass3DBytesMax;
+    private int pass3DAllocatingFrames;
+    private TimeSpan cpuStart;
+    private long wallStart;
+    private long last;
+
+    /// <summary>Called once a frame at the same point of it; the first call only starts the clocks.</summary>
+    public void Frame(double ownMs, double pass3DMs, long pass3DBytes = 0)
+    {
+        long now = Stopwatch.GetTimestamp();
+        double frameMs = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+        last = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        double frameBytes = bytes - allocatedBefore;
+        allocatedBefore = bytes;
+        if (wallStart == 0)
+        {
+            cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            wallStart = now;
+            return;
+        }
+        frames.Add(frameMs);
+        allocated.Add(frameBytes);
+        pass3DBytesMax = Math.Max(pass3DBytesMax, pass3DBytes);
+        if (pass3DBytes > 0) pass3DAllocatingFrames++;
+        own.Add(ownMs);
+        pass3D.Add(pass3DMs);
+    }
+
+    public string Report()
+    {
+        var p = Process.GetCurrentProcess();
+        double wall = Stopwatch.GetElapsedTime(wallStart).TotalSeconds;
+        double cpu = (p.TotalProcessorTime - cpuStart).TotalSeconds;
+        int over = frames.Count(f => f > 35.0);
+        double fps = frames.Count / wall;
+        var f = Sorted(frames);
+        var o = Sorted(own);
+        var d = Sorted(pass3D);
+        var a = Sorted(allocated);
+        return $"{frames.Count} frames in {wall:F0} s ({fps:F1}/s), CPU {cpu / wall * 100:F0} % of a core = {cpu / frames.Count * 1000:F2} ms a frame; " +
+               $"frame median {Pick(f, 0.5):F1} p95 {Pick(f, 0.95):F1} max {Pick(f, 1):F1} ms, over 35 ms {over}; " +
+               $"own work median {Pick(o, 0.5):F2} p95 {Pick(o, 0.95):F2} ms; 3D pass median {Pick(d, 0.5):F2} p95 {Pick(d, 0.95):F2} ms; " +
+               $"main thread allocates median {Pick(a, 0.5):F0} B a frame (3D pass: {pass3DAllocatingFrames} frames allocate, at most {pass3DBytesMax} B); " +
+               $"resident {p.WorkingSet64 / (1024.0 * 1024.0):F0} MB";
+    }
+
+    private static List<double> Sorted(List<double> v)
+    {
+        var s = new List<double>(v);
+        s.Sort();
+        return s;
+    }
+
+    private static double Pick(List<double> sorted, double q) => sorted.Count == 0 ? 0 : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
+}

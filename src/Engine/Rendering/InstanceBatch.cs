@@ -1,0 +1,133 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>
+/// Solid renderers of one camera gathered by mesh and drawn as one instanced draw per mesh: software GL pays a
+/// fixed price for every draw (state, constants, vertex set-up), which a crowd of small animated parts would
+/// otherwise pay thousands of times a frame. Each instance's data lives in one buffer written once per camera.
+/// </summary>
+internal sealed unsafe class InstanceBatch : IDisposable
+{
+    private const int Floats = SceneShader.InstanceFloats;
+    private const int GlFloat = 0x1406;
+
+    private sealed class Group
+    {
+        public uint Vao;
+        public int VertexCount;
+        public readonly List<MeshRenderer> Renderers = new();
+    }
+
+    private readonly Dictionary<Mesh, Group> groups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Group> active = new();
+    private float[] staging = new float[Floats * 256];
+    private uint vbo;
+    private int vboInstances;
+    private bool failed;
+
+    /// <summary>False once the GPU refused the instance buffer: draw one renderer at a time instead.</summary>
+    public bool Usable => !failed;
+
+    /// <summary>Gathers a solid renderer whose cache is up to date and whose point lights fit an instance.</summary>
+    public void Add(MeshRenderer r, uint vao, int vertexCount)
+    {
+        if (!groups.TryGetValue(r.Mesh, out var g)) groups[r.Mesh] = g = new Group();
+        if (g.Renderers.Count == 0) active.Add(g);
+        g.Vao = vao;
+        g.VertexCount = vertexCount;
+        g.Renderers.Add(r);
+    }
+
+    /// <summary>
+    /// Draws what was gathered with <paramref name="shader"/> (the instanced variant) and empties the batch; returns
+    /// the draws made. If the GPU refuses a large enough buffer, every gathered renderer goes to
+    /// <paramref name="single"/> instead.
+    /// </summary>
+    public int Flush(SceneShader shader, LightEnvironment env, Action<MeshRenderer> single)
+    {
+        if (active.Count == 0) return 0;
+        int total = 0;
+        foreach (var g in active) total += g.Renderers.Count;
+        int draws = 0;
+        if (EnsureBuffer(total))
+        {
+            if (staging.Length < total * Floats) staging = new float[Math.Max(total * Floats, staging.Length * 2)];
+            int at = 0;
+            bool fog = RenderSettings.Fog;
+            foreach (var g in active)
+            {
+                foreach (var r in g.Renderers)
+                {
+                    var cache = r.cache!;
+                    var c = r.Color;
+                    bool lit = !r.Unlit;
+                    var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
+                    SceneShader.WriteInstance(staging.AsSpan(at, Floats), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
+                        fog && r.ReceiveFog, points);
+                    at += Floats;
+                }
+            }
+            fixed (float* p = staging) Rlgl.UpdateVertexBuffer(vbo, p, total * Floats * sizeof(float), 0);
+            Rlgl.EnableShader(shader.Id);
+            int start = 0;
+            foreach (var g in active)
+            {
+                if (Rlgl.EnableVertexArray(g.Vao))
+                {
+                    Rlgl.EnableVertexBuffer(vbo);
+                    for (int k = 0; k < Floats / 4; k++)
+                    {
+                        uint loc = (uint)(SceneShader.InstanceAttribute + k);
+                        Rlgl.EnableVertexAttribute(loc);
+                        Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Floats * sizeof(float), (start * Floats + k * 4) * sizeof(float));
+                        Rlgl.SetVertexAttributeDivisor(loc, 1);
+                    }
+                    Rlgl.DrawVertexArrayInstanced(0, g.VertexCount, g.Renderers.Count);
+                    draws++;
+                }
+                start += g.Renderers.Count;
+            }
+            Rlgl.DisableVertexArray();
+            Rlgl.DisableVertexBuffer();
+        }
+        else
+        {
+            foreach (var g in active)
+                foreach (var r in g.Renderers) single(r);
+        }
+        foreach (var g in active) g.Renderers.Clear();
+        active.Clear();
+        return draws;
+    }
+
+    private bool EnsureBuffer(int instances)
+    {
+        if (failed) return false;
+        if (vbo != 0 && vboInstances >= instances) return true;
+        int size = Math.Max(256, vboInstances * 2);
+        while (size < instances) size *= 2;
+        uint made = Rlgl.LoadVertexBuffer(null, size * Floats * sizeof(float), true);
+        if (made == 0)
+        {
+            failed = true;
+            Util.Log.Warning("3D view: no instance buffer on this GPU, drawing one renderer at a time");
+            return false;
+        }
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        vbo = made;
+        vboInstances = size;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        vbo = 0;
+        vboInstances = 0;
+        failed = false;
+        foreach (var g in active) g.Renderers.Clear();
+        active.Clear();
+    }
+}
