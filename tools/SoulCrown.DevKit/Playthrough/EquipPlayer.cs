@@ -110,38 +110,72 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
 
     private static int Enchants(EquipmentData item) => item.enchantList?.Count ?? 0;
 
-    /// <summary>In the open gem window at <paramref name="frame"/>: sets the best gems into empty sockets.</summary>
+    /// <summary>
+    /// In the open gem window at <paramref name="frame"/>: sets the best gems into empty sockets; with the
+    /// crown full, a better loose gem takes the place of the weakest set one through the take-off choice.
+    /// </summary>
     public int SetGems(string frame)
     {
         var window = GameObject.Find(frame)?.Transform.Parent?.GameObject.GetComponent<GemEquipWindow>();
         if (window is null) return 0;
+        string choice = frame[..frame.LastIndexOf('/')] + "/CanvasGemHazusuModal/FrameGemHazusu";
         int set = 0;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 4; round++)
         {
             var gems = window.ListedItems;
-            if (gems.Count == 0 || (Save.crownGem2 != null && Save.crownGem3 != null && Save.crownGem4 != null)) break;
+            if (gems.Count == 0) break;
             int pick = 0;
             for (int i = 1; i < gems.Count; i++)
                 if (Score(gems[i]) > Score(gems[pick])) pick = i;
+            bool full = GemRules.ChooseSocket(Save) == 0;
+            int weakest = full ? WeakestSocket() : 0;
+            var old = full ? GemRules.GetSocket(Save, weakest) : null;
+            if (full && Score(gems[pick]) <= Score(old)) break;
             var content = GameObject.Find($"{frame}/RightPanel/Scroll View/Viewport/Content");
             if (content is null || pick >= content.Transform.ChildCount) break;
             var row = content.Transform.GetChild(pick).GameObject;
-            if (!Controls.Reveal(input, $"{frame}/RightPanel/Scroll View/Viewport", row, vertical: true) || !input.Press(row)) break;
+            if (!Controls.Reveal(input, $"{frame}/RightPanel/Scroll View/Viewport", row, vertical: true))
+            {
+                // a row the list will not scroll to: the best of those in sight instead
+                int seen = -1;
+                for (int i = 0; i < gems.Count && i < content.Transform.ChildCount; i++)
+                    if (PointerInput.CanPress(content.Transform.GetChild(i).GameObject) && (seen < 0 || Score(gems[i]) > Score(gems[seen]))) seen = i;
+                if (seen < 0 || (full && Score(gems[seen]) <= Score(old))) break;
+                say("  the gem list did not scroll to its best gem; takes the best in sight");
+                row = content.Transform.GetChild(seen).GameObject;
+            }
+            if (!input.Press(row)) break;
             input.Wait(3);
             int before = gems.Count;
             if (!input.Press($"{frame}/RightPanel/Layout/ButtonEquipThis")) break;
-            input.Wait(6);
-            // a full crown asks which gem to take off: keep them
-            if (Controls.Under(frame[..frame.LastIndexOf('/')], "ButtonCancel") is { } cancel && input.Press(cancel))
+            input.Wait(12);
+            if (full)
             {
+                // the choice slides in; the weakest gem goes back into the bag
+                if (!input.Press($"{choice}/Layout/ButtonGem{weakest}"))
+                {
+                    MapPlayer.CloseAll(input);
+                    break;
+                }
                 input.Wait(12);
-                break;
+                if (ReferenceEquals(GemRules.GetSocket(Save, weakest), old)) break;
+                set++;
+                say($"swaps the crown gem in socket {weakest}");
+                continue;
             }
             if (window.ListedItems.Count >= before) break;
             set++;
             say("sets a crown gem");
         }
         return set;
+    }
+
+    private static int WeakestSocket()
+    {
+        int weakest = 1;
+        for (int k = 2; k <= GemRules.SocketCount(Save); k++)
+            if (Score(GemRules.GetSocket(Save, k)) < Score(GemRules.GetSocket(Save, weakest))) weakest = k;
+        return weakest;
     }
 
     /// <summary>Presses the tab of one kind of item in the window's list.</summary>
