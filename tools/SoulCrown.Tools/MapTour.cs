@@ -42,6 +42,19 @@ internal sealed class MapTour : Behaviour
         yield return Frames(30);
         yield return Shot("map-rest");
 
+        // the status panel at its fullest: a two-digit level, large amounts, the inn's and the reel's bonus running
+        var game = com.saveData;
+        long now = TimeInt.GetTimeNow();
+        (game.level, game.soul, game.gold) = (15, 9_876_543, 12_345_678);
+        (game.innBuffStartTime, game.innBuffTime, game.innBuffPer) = (now, TimeInt.GetTime(600), 10);
+        (game.adBuffStartTime, game.adBuffTime, game.adBuffPer) = (now, TimeInt.GetTime(1200), 20);
+        Open();
+        yield return Frames(30);
+        yield return Shot("map-status-bonuses");
+        (game.level, game.soul, game.gold) = (1, 0, 0);
+        (game.innBuffStartTime, game.innBuffTime, game.innBuffPer) = (0, 0, 0);
+        (game.adBuffStartTime, game.adBuffTime, game.adBuffPer) = (0, 0, 0);
+
         // many places known, some cleared, the overlay on, zoomed in over the centre
         MapTourWorld.KnowMany(com);
         com.saveData.showAreaColor = true;

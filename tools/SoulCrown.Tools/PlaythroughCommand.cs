@@ -116,6 +116,10 @@ internal static class PlaythroughCommand
             Console.WriteLine($"towns: {string.Join(" ", r.Towns)}");
             Console.WriteLine($"scenes: {string.Join(" ", r.Scenes)}");
             Console.WriteLine($"windows ({r.Windows.Count}): {string.Join(" ", r.Windows)}");
+            var unseen = Engine.Scenes.SceneManager.RegisteredNames.Except(r.Scenes).Order(StringComparer.Ordinal).ToList();
+            Console.WriteLine($"scenes never entered ({unseen.Count}): {string.Join(" ", unseen)}");
+            var closed = r.WindowsNeverOpened.ToList();
+            Console.WriteLine($"windows never opened ({closed.Count} of {r.KnownWindows.Count} known): {string.Join(" ", closed)}");
         }
         foreach (var e in r.Exceptions) Console.WriteLine("exception: " + e);
         foreach (var e in r.ErrorBoxes) Console.WriteLine("error box: " + e);

@@ -215,21 +215,23 @@ public static class MapSceneBuilder
         menu.RectTransform.Pivot = new Vector2(0, 1);
         var m = menu.Transform;
         var top = new Vector2(0, 1);
-        Left(UiKit.Text(m, "LevelText", "", new Vector2(30, -20), new Vector2(200, 60), 44, anchor: top));
-        Left(UiKit.Text(m, "HPLabel", "HP", new Vector2(240, -22), new Vector2(60, 50), 32, anchor: top)).Color = Color.FromBytes(150, 230, 160);
-        var hpFrame = UiKit.Picture(m, "HPFrame", UiStyle.White, new Vector2(300, -34), new Vector2(420, 34), top);
+        // one line each (a long value is drawn smaller), and the bonus marks have a column of their own
+        // between the amounts and the reel button
+        Left(UiKit.Text(m, "LevelText", "", new Vector2(30, -20), new Vector2(240, 60), 44, anchor: top)).GameObject.AddComponent<OneLineFit>();
+        Left(UiKit.Text(m, "HPLabel", "HP", new Vector2(275, -22), new Vector2(60, 50), 32, anchor: top)).Color = Color.FromBytes(150, 230, 160);
+        var hpFrame = UiKit.Picture(m, "HPFrame", UiStyle.White, new Vector2(335, -34), new Vector2(385, 34), top);
         hpFrame.Color = Color.FromBytes(70, 64, 96, 255);
         hpFrame.RectTransform.Pivot = new Vector2(0, 1);
-        var hpLine = UiKit.Picture(m, "HPLine", UiStyle.White, new Vector2(300, -34), new Vector2(420, 34), top);
+        var hpLine = UiKit.Picture(m, "HPLine", UiStyle.White, new Vector2(335, -34), new Vector2(385, 34), top);
         hpLine.Color = Color.FromBytes(96, 214, 110);
         hpLine.RectTransform.Pivot = new Vector2(0, 1);
-        var hpValue = UiKit.Text(m, "HPValueText", "", new Vector2(300, -30), new Vector2(420, 40), 30, HorizontalAlign.Center, anchor: top);
+        var hpValue = UiKit.Text(m, "HPValueText", "", new Vector2(335, -30), new Vector2(385, 40), 30, HorizontalAlign.Center, anchor: top);
         hpValue.RectTransform.Pivot = new Vector2(0, 1);
         hpValue.VerticalAlign = VerticalAlign.Middle;
         Left(UiKit.Text(m, "SoulIcon", "<sprite=\"gold\" index=1>", new Vector2(30, -100), new Vector2(60, 60), 44, anchor: top));
-        Left(UiKit.Text(m, "SoulText", "", new Vector2(90, -96), new Vector2(300, 68), 42, anchor: top));
+        Left(UiKit.Text(m, "SoulText", "", new Vector2(90, -96), new Vector2(320, 68), 42, anchor: top)).GameObject.AddComponent<OneLineFit>();
         Left(UiKit.Text(m, "GoldIcon", "<sprite=\"gold\" index=0>", new Vector2(30, -150), new Vector2(60, 60), 44, anchor: top));
-        Left(UiKit.Text(m, "GoldText", "", new Vector2(90, -146), new Vector2(300, 68), 42, anchor: top));
+        Left(UiKit.Text(m, "GoldText", "", new Vector2(90, -146), new Vector2(320, 68), 42, anchor: top)).GameObject.AddComponent<OneLineFit>();
 
         var ad = UiKit.Button(m, "ButtonAd", "", new Vector2(-24, -96), new Vector2(190, 96), manager.OnClickAdMovie, new Vector2(1, 1), 38);
         ad.RectTransform.Pivot = new Vector2(1, 1);
@@ -237,9 +239,9 @@ public static class MapSceneBuilder
         adLabel.Color = Color.FromBytes(255, 226, 110);
         ad.GameObject.SetActive(false);
 
-        manager.upSoulImage = Badge(m, "UpSoulImage", "<sprite=\"gold\" index=1>▲", new Vector2(400, -100));
-        manager.upGoldImage = Badge(m, "UpGoldImage", "<sprite=\"gold\" index=0>▲", new Vector2(400, -150));
-        manager.innBuffImage = Badge(m, "InnBuffImage", T("MapInnBuff"), new Vector2(500, -150));
+        manager.upSoulImage = Badge(m, "UpSoulImage", "<sprite=\"gold\" index=1>▲", new Vector2(415, -100), 80);
+        manager.upGoldImage = Badge(m, "UpGoldImage", "<sprite=\"gold\" index=0>▲", new Vector2(415, -150), 80);
+        manager.innBuffImage = Badge(m, "InnBuffImage", T("MapInnBuff"), new Vector2(495, -150), 46);
 
         var buttons = UiObject.Create("Buttons", canvas.Transform, new Vector2(-24, -24), new Vector2(560, 120), new Vector2(1, 1));
         buttons.Pivot = new Vector2(1, 1);
@@ -256,9 +258,10 @@ public static class MapSceneBuilder
         return label;
     }
 
-    private static GameObject Badge(Transform parent, string name, string text, Vector2 pos)
+    private static GameObject Badge(Transform parent, string name, string text, Vector2 pos, float width)
     {
-        var label = Left(UiKit.Text(parent, name, text, pos, new Vector2(120, 50), 30, anchor: new Vector2(0, 1)));
+        var label = Left(UiKit.Text(parent, name, text, pos, new Vector2(width, 50), 30, anchor: new Vector2(0, 1)));
+        label.Wrap = false;
         label.Color = Color.FromBytes(255, 226, 110);
         label.GameObject.SetActive(false);
         return label.GameObject;

@@ -33,6 +33,9 @@ public sealed class PropertyUI : Behaviour
     private RectTransform Place(string template)
     {
         var go = Instantiate(ResourceLoader.Load<GameObject>(template), Transform);
+        // rows of one kind get their own names, so each control has an object path of its own
+        int same = listUI.Count(r => r.Name == go.Name || r.Name.StartsWith(go.Name + " ", StringComparison.Ordinal));
+        if (same > 0) go.Name = $"{go.Name} {same + 1}";
         listUI.Add(go);
         var rt = UiObject.RectOf(go);
         rt.AnchoredPosition = new Vector2(x, y);

@@ -174,6 +174,42 @@ public sealed class MapSceneTests : IDisposable
         Assert.False(Obj("/CanvasSoul/FrameMenu/UpSoulImage").ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void TheStatusPanelKeepsEachValueOnOneLineClearOfTheBonusMarksWithBothBonusesRunning(int width, int height)
+    {
+        host.SetScreenSize(width, height);
+        var save = MapWorld.NewGame().saveData;
+        (save.level, save.soul, save.gold) = (SaveDataLimits.MaxLevel, SaveDataLimits.MaxAmount, SaveDataLimits.MaxAmount);
+        (save.innBuffPer, save.innBuffStartTime, save.innBuffTime) = (20, TimeInt.GetTime(-60), TimeInt.GetTime(600));
+        (save.adBuffPer, save.adBuffStartTime, save.adBuffTime) = (20, TimeInt.GetTime(-60), TimeInt.GetTime(600));
+        MapWorld.Open();
+        host.Step(2);
+        const string menu = "/CanvasSoul/FrameMenu/";
+        Assert.True(Obj(menu + "ButtonAd").ActiveSelf, "a larger reel bonus is on offer");
+        UiRect Used(string name)
+        {
+            var label = Text(menu + name);
+            Assert.True(label.GameObject.ActiveInHierarchy, name + " shows");
+            Assert.Equal(1, label.LineCount);
+            Assert.False(label.IsTextOverflowing, $"{name} fits its box: {label.PreferredWidth} of {label.RectTransform.Size.X}");
+            var box = label.RectTransform.WorldRect;
+            return box with { Width = label.PreferredWidth };
+        }
+        static bool Apart(UiRect a, UiRect b) => !a.Overlaps(b);
+        var amounts = new[] { Used("LevelText"), Used("SoulText"), Used("GoldText") };
+        var marks = new[] { Used("UpSoulImage"), Used("UpGoldImage"), Used("InnBuffImage") };
+        var ad = UiObject.RectOf(Obj(menu + "ButtonAd")).WorldRect;
+        foreach (var mark in marks)
+        {
+            Assert.All(amounts, a => Assert.True(Apart(a, mark), $"{a} clear of {mark}"));
+            Assert.True(Apart(mark, ad), $"{mark} clear of the reel button {ad}");
+        }
+        Assert.True(Apart(marks[1], marks[2]), "the gold mark and the inn mark side by side");
+    }
+
     [Fact]
     public void AfterTheDemonKingEveryPlaceTellsTheNextOfTwelveTalks()
     {

@@ -60,6 +60,16 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains(log, l => l.Contains("makes a crown gem"));
         Assert.Contains(log, l => l.Contains("watched the sponsor reel: +"));
         Assert.DoesNotContain(log, l => l.Contains("the reel did not pay"));
+        // every window the scenes held was opened once, the shown-as-canvas ones and the full crown's choice among them
+        Assert.Empty(r.WindowsNeverOpened);
+        string[] windows =
+        [
+            "/TitleItem/CanvasTitle/FrameCopyright", "/CanvasConfig", "/CanvasConfig/" + Settings.DeleteConfirmDialog.ObjectName,
+            "/CanvasStageClear", "/TownManager/CanvasGemEquip/CanvasGemHazusuModal/FrameGemHazusu", "/CanvasLevelUp/CanvasHelp/FrameHelp",
+        ];
+        Assert.Empty(windows.Except(r.Windows));
+        Assert.Contains(log, l => l.Contains("swaps the crown gem in socket") || l.Contains("the crown is full: keeps its gems"));
+        Assert.True(File.Exists(data.File("save0.dat")) && !File.Exists(data.File("save1.dat")), "the delete question was answered no, and no list slipped into a save");
     }
 
     [Fact]

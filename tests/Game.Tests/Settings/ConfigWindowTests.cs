@@ -57,6 +57,27 @@ public sealed class ConfigWindowTests : FrontendFixture
     }
 
     [Fact]
+    public void EveryControlOfEveryPageHasAnObjectPathOfItsOwn()
+    {
+        Open();
+        foreach (var page in new Action[] { () => { }, window.OnClickSound, window.OnClickConfig })
+        {
+            page();
+            host.Step(2);
+            var paths = EngineObject.FindObjectsOfType<Selectable>()
+                .Select(s => s.GameObject.HierarchyPath)
+                .Where(p => p.StartsWith(Panel + "/", StringComparison.Ordinal))
+                .ToList();
+            Assert.NotEmpty(paths);
+            Assert.Equal(paths.Distinct().Count(), paths.Count);
+        }
+        // the third list of the save page is the delete list, found by its path alone
+        window.OnClickSaveLoad();
+        host.Step(2);
+        Assert.Same(List("Delete"), Find(Panel + "/Dropdown 3/Dropdown")!.GetComponent<Dropdown>());
+    }
+
+    [Fact]
     public void SavingIntoTheSlotLabelledOneWritesTheAutoSaveFile()
     {
         Open();

@@ -110,38 +110,81 @@ public sealed class EquipPlayer(IPlayerInput input, Action<string> say)
 
     private static int Enchants(EquipmentData item) => item.enchantList?.Count ?? 0;
 
-    /// <summary>In the open gem window at <paramref name="frame"/>: sets the best gems into empty sockets.</summary>
+    private bool fullCrownSeen;
+
+    /// <summary>
+    /// In the open gem window at <paramref name="frame"/>: sets the best gems into empty sockets. With the
+    /// crown full, a better loose gem takes the place of the weakest set one through the take-off choice;
+    /// without a better one the bot still asks once, as a player does to see it, and keeps its gems.
+    /// </summary>
     public int SetGems(string frame)
     {
         var window = GameObject.Find(frame)?.Transform.Parent?.GameObject.GetComponent<GemEquipWindow>();
         if (window is null) return 0;
+        string choice = frame[..frame.LastIndexOf('/')] + "/CanvasGemHazusuModal/FrameGemHazusu";
+        string view = $"{frame}/RightPanel/Scroll View/Viewport";
         int set = 0;
-        for (int round = 0; round < 3; round++)
+        for (int round = 0; round < 4; round++)
         {
             var gems = window.ListedItems;
-            if (gems.Count == 0 || (Save.crownGem2 != null && Save.crownGem3 != null && Save.crownGem4 != null)) break;
+            var content = GameObject.Find(view + "/Content");
+            if (gems.Count == 0 || content is null) break;
             int pick = 0;
             for (int i = 1; i < gems.Count; i++)
                 if (Score(gems[i]) > Score(gems[pick])) pick = i;
-            var content = GameObject.Find($"{frame}/RightPanel/Scroll View/Viewport/Content");
-            if (content is null || pick >= content.Transform.ChildCount) break;
-            var row = content.Transform.GetChild(pick).GameObject;
-            if (!Controls.Reveal(input, $"{frame}/RightPanel/Scroll View/Viewport", row, vertical: true) || !input.Press(row)) break;
+            if (pick >= content.Transform.ChildCount) break;
+            if (!Controls.Reveal(input, view, content.Transform.GetChild(pick).GameObject, vertical: true))
+            {
+                // a row the list will not scroll to: the best of those in sight instead
+                pick = -1;
+                for (int i = 0; i < gems.Count && i < content.Transform.ChildCount; i++)
+                    if (PointerInput.CanPress(content.Transform.GetChild(i).GameObject) && (pick < 0 || Score(gems[i]) > Score(gems[pick]))) pick = i;
+                if (pick < 0) break;
+                say("  the gem list did not scroll to its best gem; takes the best in sight");
+            }
+            bool full = GemRules.ChooseSocket(Save) == 0;
+            int weakest = full ? WeakestSocket() : 0;
+            var old = full ? GemRules.GetSocket(Save, weakest) : null;
+            bool better = !full || Score(gems[pick]) > Score(old);
+            if (!better && fullCrownSeen) break;
+            if (!input.Press(content.Transform.GetChild(pick).GameObject)) break;
             input.Wait(3);
             int before = gems.Count;
             if (!input.Press($"{frame}/RightPanel/Layout/ButtonEquipThis")) break;
-            input.Wait(6);
-            // a full crown asks which gem to take off: keep them
-            if (Controls.Under(frame[..frame.LastIndexOf('/')], "ButtonCancel") is { } cancel && input.Press(cancel))
+            input.Wait(12);
+            if (full)
             {
+                fullCrownSeen = true;
+                // the choice slides in: the weakest gem goes back into the bag, or none when the new one is no better
+                if (!input.Press(better ? $"{choice}/Layout/ButtonGem{weakest}" : $"{choice}/ButtonCancel"))
+                {
+                    MapPlayer.CloseAll(input);
+                    break;
+                }
                 input.Wait(12);
-                break;
+                if (!better)
+                {
+                    say("the crown is full: keeps its gems");
+                    break;
+                }
+                if (ReferenceEquals(GemRules.GetSocket(Save, weakest), old)) break;
+                set++;
+                say($"swaps the crown gem in socket {weakest}");
+                continue;
             }
             if (window.ListedItems.Count >= before) break;
             set++;
             say("sets a crown gem");
         }
         return set;
+    }
+
+    private static int WeakestSocket()
+    {
+        int weakest = 1;
+        for (int k = 2; k <= GemRules.SocketCount(Save); k++)
+            if (Score(GemRules.GetSocket(Save, k)) < Score(GemRules.GetSocket(Save, weakest))) weakest = k;
+        return weakest;
     }
 
     /// <summary>Presses the tab of one kind of item in the window's list.</summary>

@@ -126,9 +126,22 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
             if (!input.Press($"{LevelUpWindow}/SkillLayout/{stat}Text/Layout/ButtonPlus") || Save.skillPoint == points) break;
         }
         if (Save.level != before) say($"level {before} -> {Save.level}");
+        if (!statHelpRead) statHelpRead = ReadStatHelp(input, "/CanvasLevelUp");
         input.Press(LevelUpWindow + "/ButtonClose");
         input.Wait(Settle);
         return CloseAll();
+    }
+
+    private bool statHelpRead;
+
+    /// <summary>In the open level-up window under <paramref name="canvas"/>: the "?" of a stat, and its help closed again.</summary>
+    public static bool ReadStatHelp(IPlayerInput input, string canvas)
+    {
+        if (!input.Press(canvas + "/FrameLevelUp/SkillLayout/StrengthText/Layout/ButtonHatena")) return false;
+        input.Wait(Settle);
+        input.Press(canvas + "/CanvasHelp/FrameHelp/ButtonOk");
+        input.Wait(Settle);
+        return true;
     }
 
     private readonly EquipPlayer equip = new(input, say);
@@ -156,12 +169,31 @@ public sealed class MapPlayer(IPlayerInput input, PlaythroughOptions options, Ac
             settingsSeen = true;
             input.Wait(Settle);
             foreach (var page in new[] { "ButtonSaveLoad", "ButtonSound", "ButtonConfig" })
-                if (input.Press("/CanvasConfig/Window/" + page)) input.Wait(Settle);
+            {
+                if (!input.Press("/CanvasConfig/Window/" + page)) continue;
+                input.Wait(Settle);
+                if (page == "ButtonSaveLoad") AskToDeleteAndKeep();
+            }
             input.Press("/CanvasConfig/Window/ButtonClose");
             input.Wait(Settle);
             CloseAll();
         }
         return false;
+    }
+
+    /// <summary>Picks the first slot in the delete list and answers no: the question comes, the game stays.</summary>
+    private void AskToDeleteAndKeep()
+    {
+        string first = string.Format(System.Globalization.CultureInfo.InvariantCulture, CommonData.GetInstance().GetText("DeleteSlot"), 1);
+        var delete = EngineObject.FindObjectsOfType<Engine.Ui.Controls.Dropdown>()
+            .FirstOrDefault(d => d.Options.Count > 1 && d.Options[1] == first && d.GameObject.HierarchyPath.StartsWith("/CanvasConfig/", StringComparison.Ordinal));
+        if (delete is null || !input.Choose(delete.GameObject.HierarchyPath, 1)) return;
+        input.Wait(Settle);
+        if (Controls.Under("/CanvasConfig", Settings.DeleteConfirmDialog.ObjectName) is { } dialog && input.Press(dialog + "/Frame/ButtonNo"))
+        {
+            input.Wait(Settle);
+            say("asked to delete slot 1 and kept it");
+        }
     }
 
     private const string AdFrame = "/" + Ads.AdMovieWindow.CanvasName + "/" + Ads.AdMovieWindow.FrameName;

@@ -123,7 +123,11 @@ public sealed class PlaythroughBot
         ticks++;
         string scene = SceneName;
         NoticeScene();
-        if (ticks % 20 == 0) CheckTexts();
+        if (ticks % 20 == 0)
+        {
+            CheckTexts();
+            NoteKnownWindows();
+        }
         Look();
         // the game is over when the title is back after the scene that follows an ending
         if (scene == FrontendScenes.Title && endingSeen != null && leftEnding && framesInScene >= 30)
@@ -155,6 +159,13 @@ public sealed class PlaythroughBot
         if (scene == CommonData.MapSceneName) map.Arrived();
         progress($"{Stamp()} {scene}{SaveSummary()}");
         CheckTexts();
+        NoteKnownWindows();
+    }
+
+    /// <summary>The windows this scene holds, for the list of those never opened.</summary>
+    private void NoteKnownWindows()
+    {
+        foreach (var w in ScreenState.AllWindows()) Result.KnownWindows.Add(w);
     }
 
     /// <summary>After every action: the scene, which windows are open, and any new error box.</summary>
@@ -178,6 +189,7 @@ public sealed class PlaythroughBot
         foreach (var w in ScreenState.OpenWindows())
         {
             if (!Result.Windows.Add(w)) continue;
+            Result.KnownWindows.Add(w);
             CheckTexts();
             shotsDue.Add(SceneName + w.Replace('/', '-'));
         }
@@ -196,7 +208,7 @@ public sealed class PlaythroughBot
         if (framesInScene < 45 || SceneManager.IsLoadPending) return false;
         if (GameObject.FindObjectOfType<CutSceneController>() is { } cut) return cut.pauseTextFlag;
         if (SceneName == CommonData.MapSceneName) return !ScreenState.OpenWindows().Any() && framesInScene > 90;
-        if (SceneName == ReviewManager.SceneName) return framesInScene > 240;
+        if (SceneName == ReviewManager.SceneName) return ReviewFadedIn;
         return SceneName != FrontendScenes.NewGame;
     }
 
@@ -256,9 +268,21 @@ public sealed class PlaythroughBot
         };
     }
 
+    private bool creditsRead;
+
     private bool ActTitle()
     {
         if (framesInScene < 60) return false;
+        const string credits = "/TitleItem/CanvasTitle/FrameCopyright";
+        if (ScreenState.IsActive(credits)) return input.Press(credits + "/ButtonBackTitle");
+        if (!creditsRead && input.Press("/TitleItem/CanvasTitle/ButtonCopyright"))
+        {
+            // once a game, as a curious player does before starting
+            creditsRead = true;
+            Say("reads the credits");
+            input.Wait(Settle);
+            return true;
+        }
         if (input.Press("/TitleItem/CanvasTitle/FrameTitle/Layout/ButtonStart"))
         {
             Say("new game");
@@ -360,9 +384,12 @@ public sealed class PlaythroughBot
 
     private int reviewStep;
 
+    /// <summary>The review scene fades in from black over a few seconds; its cover keeps taps off the buttons until then.</summary>
+    private static bool ReviewFadedIn => !ScreenState.IsActive("/CanvasBlack/ImageBlack");
+
     private bool ActReview()
     {
-        if (framesInScene < 250) return false;
+        if (!ReviewFadedIn) return false;
         if (reviewStep == 0 && input.Press("/CanvasReview/FrameReview/ButtonReview"))
         {
             reviewStep = 1;
@@ -420,6 +447,7 @@ public sealed class PlaythroughBot
             input.Wait(Settle);
             if (!input.Press(menu + "/" + button)) continue;
             input.Wait(Settle);
+            if (button == "ButtonLevelUp") MapPlayer.ReadStatHelp(input, "/CommonCanvas/CanvasLevelUp");
             MapPlayer.CloseAll(input);
         }
         Say("looked at the stage menu");

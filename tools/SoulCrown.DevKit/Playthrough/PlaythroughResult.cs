@@ -19,8 +19,14 @@ public sealed class PlaythroughResult
     /// <summary>Game time from entering a stage the first time to its first clear (retries and errands between included).</summary>
     public Dictionary<string, TimeSpan> StageTimes { get; } = [];
 
-    /// <summary>Sliding windows seen open, by object path.</summary>
+    /// <summary>Windows seen open, by object path.</summary>
     public SortedSet<string> Windows { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Every window the scenes held while the bot was in them, open or not.</summary>
+    public SortedSet<string> KnownWindows { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Windows the scenes held that the bot never saw open.</summary>
+    public IEnumerable<string> WindowsNeverOpened => KnownWindows.Except(Windows, StringComparer.Ordinal);
 
     public List<string> Exceptions { get; } = [];
     public List<string> ErrorBoxes { get; } = [];

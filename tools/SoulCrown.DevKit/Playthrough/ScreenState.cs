@@ -19,9 +19,20 @@ public static class ScreenState
     public static bool IsOpen(string path) =>
         GameObject.Find(path, includeInactive: true)?.GetComponent<SlidingWindow>() is { } w && w.IsVisible();
 
-    /// <summary>Names of every sliding window that is open now.</summary>
+    /// <summary>
+    /// Paths of every window open now: sliding windows, the canvases shown as windows (settings, credits,
+    /// error boxes, dialogs) and the sponsor reel, all that a scene's window stack holds.
+    /// </summary>
     public static IEnumerable<string> OpenWindows() =>
-        EngineObject.FindObjectsOfType<SlidingWindow>(includeInactive: true).Where(w => w.IsVisible()).Select(w => w.GameObject.HierarchyPath);
+        EngineObject.FindObjectsOfType<IStackedWindow>(includeInactive: true)
+            .Where(w => w is SlidingWindow s ? s.IsVisible() : w.IsOpen)
+            .Select(PathOf);
+
+    /// <summary>Paths of every window the scenes loaded now hold, shown or not.</summary>
+    public static IEnumerable<string> AllWindows() =>
+        EngineObject.FindObjectsOfType<IStackedWindow>(includeInactive: true).Select(PathOf);
+
+    private static string PathOf(IStackedWindow w) => w is Component c ? c.GameObject.HierarchyPath : w.ModalRoot.HierarchyPath;
 
     /// <summary>Paths of the controls a player could press now (for the report of where the bot got stuck).</summary>
     public static List<string> Pressable() =>

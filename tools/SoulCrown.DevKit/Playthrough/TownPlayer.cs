@@ -93,7 +93,8 @@ public sealed class TownPlayer(IPlayerInput input, Action<string> say)
         if (input.Press(shop + "/Button0"))
         {
             input.Wait(Settle);
-            if (Controls.Under(Root, "FrameMakeGem") is { } make) equip.MakeGems(make, max: 2);
+            // with the crown's four sockets full, more gems give a better one the chance to replace the weakest
+            if (Controls.Under(Root, "FrameMakeGem") is { } make) equip.MakeGems(make, max: Save.crownFlag ? 4 : 2);
             CloseTo(shop);
         }
         if (input.Press(shop + "/Button1"))
