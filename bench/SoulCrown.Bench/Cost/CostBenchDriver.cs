@@ -42,7 +42,7 @@ public sealed class CostBenchDriver : Behaviour
         meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0);
         bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
-        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}");
+        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx");
         Application.Quit();
     }
 
