@@ -180,6 +180,14 @@ public sealed class UiDrawContext
     internal void DrawGlyph(GlyphEntry g, int penX, int lineTop, Raylib_cs.Color c)
     {
         if (g.Width == 0 || g.Height == 0 || c.A == 0) return;
+        // a long log's lines scrolled out of its clip: nothing of them would be seen
+        int x = penX + g.OffsetX, y = lineTop + g.OffsetY;
+        if (x >= screenW || y >= screenH || x + g.Width <= 0 || y + g.Height <= 0) return;
+        if (clips.Count > 0)
+        {
+            var cl = clips[^1];
+            if (x >= cl.XMax || y >= cl.YMax || x + g.Width <= cl.X || y + g.Height <= cl.Y) return;
+        }
         Raylib.DrawTexturePro(Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
             new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), Vector2.Zero, 0, c);
         Recording?.Add((Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
