@@ -26,7 +26,7 @@ public sealed class UiDrawContext
     {
         foreach (var q in quads)
         {
-            if (q.Solid) Raylib.DrawRectangleRec(q.Dest, q.Color);
+            if (q.Texture.Id == 0) Raylib.DrawRectangleRec(q.Dest, q.Color);
             else Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0, q.Color);
         }
     }
@@ -61,6 +61,7 @@ public sealed class UiDrawContext
     {
         var tex = Glyphs.FillTexture(lastTexture);
         Raylib.DrawTexturePro(tex, Text.GlyphPage.White, r, Vector2.Zero, 0, c);
+        Recording?.Add((tex, Text.GlyphPage.White, r, c, true));
         Count(tex.Id, r);
     }
 
@@ -108,7 +109,6 @@ public sealed class UiDrawContext
         var r = Snap(ToScreen(world));
         if (r.Width <= 0 || r.Height <= 0 || c.A <= 0) return;
         Solid(r, Rl(c));
-        Recording?.Add((default, default, r, Rl(c), true));
     }
 
     /// <summary>A rectangle outline <paramref name="thickness"/> window pixels wide.</summary>
