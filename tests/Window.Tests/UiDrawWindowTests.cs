@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace SoulCrown.Window.Tests;
@@ -15,26 +14,10 @@ public sealed class UiDrawWindowTests(ITestOutputHelper output)
     public void Fills_and_outlines_match_raylibs_own_rectangles_pixel_for_pixel()
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Bench.dll");
-        Assert.True(File.Exists(dll), "SoulCrown.Bench.dll is not beside the tests");
         var shot = Path.Combine(AppContext.BaseDirectory, "ui-fills.png");
         File.Delete(shot);
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { dll, "ui-fills", shot }) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = display.Display;
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "soulcrown-ui-fills-test-" + Guid.NewGuid().ToString("N"));
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) p.Kill(true);
-        p.WaitForExit();
-        output.WriteLine(stdout.Result);
-        Assert.True(p.ExitCode == 0 && File.Exists(shot), $"bench exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        var (code, stdout, stderr) = BenchProcess.Run(display, output, new[] { "ui-fills", shot });
+        Assert.True(code == 0 && File.Exists(shot), $"bench exit {code}\n{stdout}\n{stderr}");
         var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
         Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");
         var rgb = raw.Bytes;
@@ -50,6 +33,6 @@ public sealed class UiDrawWindowTests(ITestOutputHelper output)
         Assert.True(painted > 50_000, $"only {painted} pixels drawn: the picture is blank");
         Assert.True(off == 0, $"{off} pixels differ between the UI's rectangles and raylib's");
         // all of them share one texture: a single draw
-        Assert.Contains("in 1 draws", stdout.Result);
+        Assert.Contains("in 1 draws", stdout);
     }
 }
