@@ -20,6 +20,7 @@ if (args.Length > 0 && args[0] == "ui")
     UiDrawHarness.Run(args.Length > 1 && int.TryParse(args[1], out var uf) ? uf : 600);
     return 0;
 }
+if (args.Length > 0 && args[0] == "ui-fills") return UiFillsPicture.Run(args[1..]);
 if (args.Length > 0 && args[0] == "coldstart") return ColdStartBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "save-hitch") return SoulCrown.Bench.Persistence.SaveHitchBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);

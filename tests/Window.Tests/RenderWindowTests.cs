@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace SoulCrown.Window.Tests;
@@ -64,28 +63,15 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
 
     private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Bench.dll");
-        Assert.True(File.Exists(dll), "SoulCrown.Bench.dll is not beside the tests");
         var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option}{(cpuOnly ? "-cpu" : "")}.png");
         File.Delete(shot);
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var args = new List<string> { "render", mode, "20", "--shot", shot };
+        if (option != null) args.Add(option);
+        var (code, stdout, stderr) = BenchProcess.Run(display, output, args, psi =>
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in new[] { dll, "render", mode, "20", "--shot", shot }) psi.ArgumentList.Add(a);
-        if (option != null) psi.ArgumentList.Add(option);
-        if (cpuOnly) psi.Environment["SOULCROWN_CPU_3D"] = "1";
-        psi.Environment["DISPLAY"] = display.Display;
-        psi.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "soulcrown-render-test-" + Guid.NewGuid().ToString("N"));
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) p.Kill(true);
-        p.WaitForExit();
-        output.WriteLine(stdout.Result);
-        Assert.True(p.ExitCode == 0 && File.Exists(shot), $"bench exit {p.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+            if (cpuOnly) psi.Environment["SOULCROWN_CPU_3D"] = "1";
+        });
+        Assert.True(code == 0 && File.Exists(shot), $"bench exit {code}\n{stdout}\n{stderr}");
         output.WriteLine("screenshot: " + shot);
         var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
         Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");

@@ -8,10 +8,14 @@ namespace SoulCrown.Window.Tests;
 internal static class WindowShape
 {
     /// <summary>How to run SoulCrown.Tools (beside the tests) on the display with its own data folder; output read by the caller.</summary>
-    public static ProcessStartInfo Tool(VirtualDisplay display, string dataFolder, params string[] args)
+    public static ProcessStartInfo Tool(VirtualDisplay display, string dataFolder, params string[] args) =>
+        Program(display, "SoulCrown.Tools", dataFolder, args);
+
+    /// <summary>How to run one of the programs copied beside the tests (the tools, the bench) on the display.</summary>
+    public static ProcessStartInfo Program(VirtualDisplay display, string assembly, string dataFolder, IEnumerable<string> args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "SoulCrown.Tools.dll");
-        Assert.True(File.Exists(dll), "SoulCrown.Tools.dll is not beside the tests");
+        var dll = Path.Combine(AppContext.BaseDirectory, assembly + ".dll");
+        Assert.True(File.Exists(dll), $"{assembly}.dll is not beside the tests");
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
             UseShellExecute = false,

@@ -42,8 +42,27 @@ public sealed class CostBenchDriver : Behaviour
         meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0);
         bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
-        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}");
+        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx");
+        if (Environment.GetEnvironmentVariable("SOULCROWN_COST_UI_DUMP") == "1") DumpUi();
         Application.Quit();
+    }
+
+    // The UI's largest quads of one frame: where its blended pixels go.
+    private static void DumpUi()
+    {
+        var quads = Engine.Ui.UiSystem.RecordFrame();
+        // the same quads with the fills on raylib's own shapes texture, as they were drawn before
+        int breaks = 0;
+        uint last = 0;
+        foreach (var q in quads)
+        {
+            uint tex = q.Item5 ? 1u : q.Item1.Id;
+            if (tex != last) breaks++;
+            last = tex;
+        }
+        Console.WriteLine($"  ui {quads.Count} quads, {breaks} texture changes with fills on the shapes texture");
+        foreach (var q in quads.OrderByDescending(q => q.Item3.Width * q.Item3.Height).Take(15))
+            Console.WriteLine($"  ui quad {q.Item3.Width:F0}x{q.Item3.Height:F0} at {q.Item3.X:F0},{q.Item3.Y:F0} tex {q.Item1.Id} {q.Item1.Width}x{q.Item1.Height} alpha {q.Item4.A} solid {q.Item5}");
     }
 
     // Rows of monsters ahead of the camera, riding along with it so they stay in view the whole run.

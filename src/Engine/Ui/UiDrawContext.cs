@@ -26,7 +26,7 @@ public sealed class UiDrawContext
     {
         foreach (var q in quads)
         {
-            if (q.Solid) Raylib.DrawRectangleRec(q.Dest, q.Color);
+            if (q.Texture.Id == 0) Raylib.DrawRectangleRec(q.Dest, q.Color);
             else Raylib.DrawTexturePro(q.Texture, q.Source, q.Dest, Vector2.Zero, 0, q.Color);
         }
     }
@@ -39,11 +39,40 @@ public sealed class UiDrawContext
     /// <summary>Draw calls issued this frame (quads, not batches).</summary>
     public int Quads { get; private set; }
 
+    /// <summary>Times this frame the texture or the clip changed between quads: each ends one GPU draw.</summary>
+    public int Breaks { get; private set; }
+
+    /// <summary>Window pixels the quads of this frame covered (all of them blended).</summary>
+    public long Pixels { get; private set; }
+
+    private uint lastTexture;
+
+    private void Count(uint texture, Rectangle dest)
+    {
+        if (texture != lastTexture) Breaks++;
+        lastTexture = texture;
+        Pixels += (long)(dest.Width * dest.Height);
+        Quads++;
+    }
+
+    // Solid fills and frames come from a white texel of a glyph page, not raylib's own shapes texture, so a
+    // panel, its text and the next panel stay in one draw.
+    private void Solid(Rectangle r, Raylib_cs.Color c)
+    {
+        var tex = Glyphs.FillTexture(lastTexture);
+        Raylib.DrawTexturePro(tex, Text.GlyphPage.White, r, Vector2.Zero, 0, c);
+        Recording?.Add((tex, Text.GlyphPage.White, r, c, true));
+        Count(tex.Id, r);
+    }
+
     internal void BeginFrame(int width, int height)
     {
         screenW = width;
         screenH = height;
         Quads = 0;
+        Breaks = 0;
+        Pixels = 0;
+        lastTexture = 0;
         clips.Clear();
     }
 
@@ -78,28 +107,34 @@ public sealed class UiDrawContext
     public void FillRect(UiRect world, Color c)
     {
         var r = Snap(ToScreen(world));
-        if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawRectangleRec(r, Rl(c));
-        Recording?.Add((default, default, r, Rl(c), true));
-        Quads++;
+        if (r.Width <= 0 || r.Height <= 0 || c.A <= 0) return;
+        Solid(r, Rl(c));
     }
 
     /// <summary>A rectangle outline <paramref name="thickness"/> window pixels wide.</summary>
     public void DrawFrame(UiRect world, Color c, float thickness = 1)
     {
         var r = Snap(ToScreen(world));
-        Raylib.DrawRectangleLinesEx(r, thickness, Rl(c));
-        Quads += 4;
+        if (r.Width <= 0 || r.Height <= 0 || c.A <= 0) return;
+        var col = Rl(c);
+        // raylib's outline: too thick for the rectangle, the lines meet in its middle
+        float t = thickness;
+        if (t > r.Width || t > r.Height) t = MathF.Min(r.Width, r.Height) / 2;
+        Solid(new Rectangle(r.X, r.Y, r.Width, t), col);
+        Solid(new Rectangle(r.X, r.Y + r.Height - t, r.Width, t), col);
+        if (r.Height - t * 2 <= 0) return;
+        Solid(new Rectangle(r.X, r.Y + t, t, r.Height - t * 2), col);
+        Solid(new Rectangle(r.X + r.Width - t, r.Y + t, t, r.Height - t * 2), col);
     }
 
     /// <summary>Draws a part of a texture (source in pixels, y down) into a world rectangle.</summary>
     public void DrawTexture(UiTexture tex, UiRect source, UiRect world, Color c)
     {
         var dest = Snap(ToScreen(world));
-        if (dest.Width <= 0 || dest.Height <= 0 || source.Width <= 0 || source.Height <= 0) return;
+        if (dest.Width <= 0 || dest.Height <= 0 || source.Width <= 0 || source.Height <= 0 || c.A <= 0) return;
         Raylib.DrawTexturePro(tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Vector2.Zero, 0, Rl(c));
         Recording?.Add((tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Rl(c), false));
-        Quads++;
+        Count(tex.Gpu.Id, dest);
     }
 
     /// <summary>Nine-slice: corners at their size (times the sprite's border scale), edges and centre stretched.</summary>
@@ -112,7 +147,7 @@ public sealed class UiDrawContext
             return;
         }
         var dest = Snap(ToScreen(world));
-        if (dest.Width <= 0 || dest.Height <= 0) return;
+        if (dest.Width <= 0 || dest.Height <= 0 || c.A <= 0) return;
         var src = sp.PixelRect;
         float k = fit.Scale * sp.BorderScale;
         // Screen-space border widths, shrunk when the rectangle is smaller than both borders.
@@ -136,7 +171,7 @@ public sealed class UiDrawContext
                 if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) continue;
                 Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, col);
                 Recording?.Add((tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), col, false));
-                Quads++;
+                Count(tex.Id, new Rectangle(dx[i], dy[j], w, h));
             }
         }
     }
@@ -144,12 +179,20 @@ public sealed class UiDrawContext
     /// <summary>Draws a cached glyph with its top-left pen position in window pixels.</summary>
     internal void DrawGlyph(GlyphEntry g, int penX, int lineTop, Raylib_cs.Color c)
     {
-        if (g.Width == 0 || g.Height == 0) return;
+        if (g.Width == 0 || g.Height == 0 || c.A == 0) return;
+        // a long log's lines scrolled out of its clip: nothing of them would be seen
+        int x = penX + g.OffsetX, y = lineTop + g.OffsetY;
+        if (x >= screenW || y >= screenH || x + g.Width <= 0 || y + g.Height <= 0) return;
+        if (clips.Count > 0)
+        {
+            var cl = clips[^1];
+            if (x >= cl.XMax || y >= cl.YMax || x + g.Width <= cl.X || y + g.Height <= cl.Y) return;
+        }
         Raylib.DrawTexturePro(Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
             new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), Vector2.Zero, 0, c);
         Recording?.Add((Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
             new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), c, false));
-        Quads++;
+        Count(Glyphs.TextureOf(g).Id, new Rectangle(0, 0, g.Width, g.Height));
     }
 
     /// <summary>Clips what follows to a world rectangle, inside any clip already in force.</summary>
@@ -174,6 +217,8 @@ public sealed class UiDrawContext
 
     private void Apply()
     {
+        lastTexture = 0; // a new scissor ends the draw
+
         if (clips.Count == 0)
         {
             Raylib.EndScissorMode();

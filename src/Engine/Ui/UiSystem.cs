@@ -24,6 +24,8 @@ public static class UiSystem
         public GlyphCache? glyphs;
         public UiDrawContext? context;
         public int LastFrameQuads;
+        public int LastFrameBreaks;
+        public long LastFramePixels;
     }
 
     private static State S => EngineContext.Current.Get<State>();
@@ -40,6 +42,12 @@ public static class UiSystem
 
     /// <summary>Quads the UI drew in the last frame.</summary>
     public static int LastFrameQuads { get => S.LastFrameQuads; private set => S.LastFrameQuads = value; }
+
+    /// <summary>Changes of texture or clip between the UI's quads in the last frame (each one GPU draw more).</summary>
+    public static int LastFrameBreaks { get => S.LastFrameBreaks; private set => S.LastFrameBreaks = value; }
+
+    /// <summary>Window pixels the UI's quads covered in the last frame, overlaps counted again.</summary>
+    public static long LastFramePixels { get => S.LastFramePixels; private set => S.LastFramePixels = value; }
 
     public static void EnsureRegistered()
     {
@@ -219,6 +227,8 @@ public static class UiSystem
             while (context.ClipDepth > 0) context.PopClip();
         }
         LastFrameQuads = context.Quads;
+        LastFrameBreaks = context.Breaks;
+        LastFramePixels = context.Pixels;
     }
 
     internal sealed class FrameSystem : IFrameSystem

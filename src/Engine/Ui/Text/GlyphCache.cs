@@ -59,6 +59,17 @@ public sealed unsafe class GlyphCache : IDisposable
 
     public Texture2D TextureOf(GlyphEntry e) => e.Page.Texture;
 
+    /// <summary>
+    /// A page to draw solid fills from (its white texel is <see cref="GlyphPage.White"/>): the one with texture
+    /// <paramref name="current"/> when it is a page, so the fill joins the batch already being drawn.
+    /// </summary>
+    internal Texture2D FillTexture(uint current)
+    {
+        for (int i = 0; i < pages.Count; i++)
+            if (pages[i].Texture.Id == current) return pages[i].Texture;
+        return (pages.Count > 0 ? pages[0] : AddPage()).Texture;
+    }
+
     private GlyphEntry Rasterise(FontFace face, int pixelHeight, int codePoint, int outline, long key)
     {
         int cp = codePoint;

@@ -17,6 +17,21 @@ internal sealed class GlyphPage
         Keys = new List<long>();
         Texture = BlankTexture(size);
         Raylib.SetTextureFilter(Texture, TextureFilter.Point);
+        ReserveWhite();
+    }
+
+    /// <summary>
+    /// An opaque white texel (padded) at the page's corner: solid fills drawn from it share the glyphs' texture,
+    /// so text and the panels under it go to the GPU in one draw instead of one per change of texture.
+    /// </summary>
+    public static readonly Rectangle White = new(0, 0, 1, 1);
+
+    private static readonly byte[] WhitePixel = { 0xFF, 0xFF };
+
+    private void ReserveWhite()
+    {
+        TryPack(1, 1, out _, out _);
+        Raylib.UpdateTextureRec(Texture, White, WhitePixel);
     }
 
     public int Size { get; }
@@ -72,6 +87,7 @@ internal sealed class GlyphPage
         shelves.Clear();
         nextShelfY = 0;
         Keys.Clear();
+        ReserveWhite();
     }
 
     public void Unload() => Raylib.UnloadTexture(Texture);
