@@ -39,26 +39,26 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
                     Assert.True(gold > 2000, $"no gold title logo in the upper part ({gold} pixels)");
                     Assert.True(title.Colours() > 200, "the title frame is flat");
 
-                    Click(display, 267, 413);              // はじめから
+                    display.HeldClick(267, 413);              // はじめから
                     Thread.Sleep(3000);
                     display.Run("xdotool", "type", "--delay", "120", "Allen");
                     Thread.Sleep(400);
                     Shoot(display, "name");
                     display.Run("xdotool", "key", "Return");
                     Thread.Sleep(1500);
-                    Click(display, 640, 327);              // the difficulty list
+                    display.HeldClick(640, 327);              // the difficulty list
                     Thread.Sleep(500);
                     Shoot(display, "difficulty");
-                    Click(display, 640, 503);              // むずかしい
-                    Click(display, 753, 533);              // 決定
+                    display.HeldClick(640, 503);              // むずかしい
+                    display.HeldClick(753, 533);              // 決定
 
                     // the opening plays; a double tap offers its skip button (top right), which moves on to the map
                     // through the loading scene, and that saves the game
                     Thread.Sleep(4000);
                     Shoot(display, "opening");
-                    Click(display, 640, 360);
-                    Click(display, 640, 360);
-                    Click(display, 1140, 67);
+                    display.HeldClick(640, 360);
+                    display.HeldClick(640, 360);
+                    display.HeldClick(1140, 67);
                     Assert.True(Wait.For(() => File.Exists(save0), 120, app), "the new game was never saved\n" + log);
                     Thread.Sleep(1000);
                     string body = Decode(save0);
@@ -153,52 +153,5 @@ public sealed class FrontendWindowTests(ITestOutputHelper output)
         return p;
     }
 
-
-    private static void Click(VirtualDisplay display, int x, int y)
-    {
-        // a press must last a frame or two to be seen at 30 frames per second
-        display.Run("xdotool", "mousemove", x.ToString(), y.ToString());
-        Thread.Sleep(150);
-        display.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        display.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(600);
-    }
-
-    private Picture Shoot(VirtualDisplay display, string name)
-    {
-        var shot = Path.Combine(AppContext.BaseDirectory, $"front-{name}.png");
-        var capture = display.RunRaw("import", "-window", "root", shot);
-        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
-        output.WriteLine("screenshot: " + shot);
-        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
-        Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");
-        return new Picture(raw.Bytes);
-    }
-
-    private sealed class Picture(byte[] rgb)
-    {
-        private (int R, int G, int B) At(int x, int y)
-        {
-            int i = (y * W + x) * 3;
-            return (rgb[i], rgb[i + 1], rgb[i + 2]);
-        }
-
-        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-        {
-            int n = 0;
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++)
-                    if (test(At(x, y))) n++;
-            return n;
-        }
-
-        public int Colours()
-        {
-            var set = new HashSet<int>();
-            for (int i = 0; i < rgb.Length; i += 3 * 7)
-                set.Add((rgb[i] >> 3) << 10 | (rgb[i + 1] >> 3) << 5 | (rgb[i + 2] >> 3));
-            return set.Count;
-        }
-    }
+    private Screenshot Shoot(VirtualDisplay display, string name) => Screenshot.Take(display, $"front-{name}.png", W, H, output);
 }

@@ -34,16 +34,16 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
             Assert.True(rest.Count(30, 100, 760, 460, IsWhiteText) > 2000, "the rich text panel has no text");
 
             // The dropdown opens upwards over the toggle and the slider with an opaque list.
-            Click(display, 1026, 647);
+            display.HeldClick(1026, 647);
             var open = Shoot(display, "dropdown");
             int goldOpen = open.Count(850, 555, 1080, 585, IsGold);
             Assert.True(goldOpen < goldAtRest / 10, $"the open list does not cover the slider ({goldOpen} gold pixels)");
             Assert.True(open.Count(850, 440, 1200, 610, IsWhiteText) > 500, "the open list shows no options");
-            Click(display, 20, 700); // outside: closes
+            display.HeldClick(20, 700); // outside: closes
             Thread.Sleep(300);
 
             // The error box: a red title over a dimmed screen.
-            Click(display, 1026, 360);
+            display.HeldClick(1026, 360);
             var error = Shoot(display, "error");
             int red = error.Count(200, 100, 1080, 620, c => c.R > 170 && c.G < 90 && c.B < 90);
             Assert.True(red > 150, $"no red error title ({red} red pixels)");
@@ -60,54 +60,5 @@ public sealed class GalleryWindowTests(ITestOutputHelper output)
 
     private static bool IsWhiteText((int R, int G, int B) c) => c.R > 225 && c.G > 225 && c.B > 225;
 
-    private static void Click(VirtualDisplay display, int x, int y)
-    {
-        // A press must last a frame or two to be seen at 30 frames per second.
-        display.Run("xdotool", "mousemove", x.ToString(), y.ToString());
-        display.Run("xdotool", "mousedown", "1");
-        Thread.Sleep(150);
-        display.Run("xdotool", "mouseup", "1");
-        Thread.Sleep(600);
-    }
-
-    private Picture Shoot(VirtualDisplay display, string name)
-    {
-        var shot = Path.Combine(AppContext.BaseDirectory, $"gallery-{name}.png");
-        var capture = display.RunRaw("import", "-window", "root", shot);
-        Assert.True(capture.Code == 0, "import failed: " + capture.Output);
-        output.WriteLine("screenshot: " + shot);
-        var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
-        Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");
-        return new Picture(raw.Bytes);
-    }
-
-    private sealed class Picture(byte[] rgb)
-    {
-        private (int R, int G, int B) At(int x, int y)
-        {
-            int i = (y * W + x) * 3;
-            return (rgb[i], rgb[i + 1], rgb[i + 2]);
-        }
-
-        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-        {
-            int n = 0;
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++)
-                    if (test(At(x, y))) n++;
-            return n;
-        }
-
-        public double Mean(int x0, int y0, int x1, int y1)
-        {
-            double sum = 0;
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++)
-                {
-                    var c = At(x, y);
-                    sum += c.R + c.G + c.B;
-                }
-            return sum / ((x1 - x0) * (y1 - y0));
-        }
-    }
+    private Screenshot Shoot(VirtualDisplay display, string name) => Screenshot.Take(display, $"gallery-{name}.png", W, H, output);
 }

@@ -106,6 +106,17 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>True when a window whose title contains <paramref name="title"/> is mapped (asked of the X server, not the window manager).</summary>
     public bool HasWindow(string title) => RunRaw("xdotool", "search", "--onlyvisible", "--name", title).Code == 0;
 
+    /// <summary>A mouse click held long enough to be seen at 30 frames per second, then a moment for the game to answer.</summary>
+    public void HeldClick(int x, int y)
+    {
+        Run("xdotool", "mousemove", x.ToString(), y.ToString());
+        Thread.Sleep(150);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(150);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(600);
+    }
+
     /// <summary>Runs an X tool on this display and returns its output; throws when it fails.</summary>
     public string Run(string tool, params string[] args) => RunRaw(tool, args).Output;
 
