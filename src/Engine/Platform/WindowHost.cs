@@ -326,7 +326,9 @@ public sealed class WindowHost
             Log.Info($"Full screen {(appliedFullScreen ? "on" : "off")}: monitor {Raylib.GetCurrentMonitor()}, borderless {Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)}");
         }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibColor.From(RenderPipeline.ClearColor));
+        // colour only: the 3D pass clears the depth it uses, and a depth clear is costly on software GL
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Rendering.TargetClear.ColorOnly(RenderPipeline.ClearColor, 0, 0, w, h, w, h);
         RenderPipeline.RenderAll();
         if (ScreenCapture.HasPending) WriteCaptures();
         Raylib.EndDrawing();

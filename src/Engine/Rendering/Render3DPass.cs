@@ -44,6 +44,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private RenderTexture? scaledTarget;
     private readonly List<DepthSlice> slices = new(8);
     private readonly List<RenderTexture> copiedLate = new(4);
+    // targets whose depth this frame's first camera on them has already cleared whole (the window is null's stand-in)
+    private readonly List<object> depthCleared = new(4);
+    private static readonly object WindowTarget = new();
     private long frameNumber;
     private int drawn, culled, triangles, batches;
 
@@ -113,11 +116,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 scaledTarget = new RenderTexture(sw, sh, 24, TextureFilter.Bilinear) { Name = "ScaledView" };
             scaled = Use(scaledTarget);
             Raylib.BeginTextureMode(scaled.Target);
-            var cc = RenderPipeline.ClearColor.ToBytes();
-            Raylib.ClearBackground(new RlColor(cc.R, cc.G, cc.B, cc.A));
+            // its depth is cleared by the first camera drawing into it
+            TargetClear.ColorOnly(RenderPipeline.ClearColor, 0, 0, sw, sh, sw, sh);
             Raylib.EndTextureMode();
         }
         bool composited = !scaling;
+        depthCleared.Clear();
         PlanDepthSlices(cameras, scaling);
         for (int ci = 0; ci < cameras.Count; ci++)
         {
@@ -128,14 +132,14 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             {
                 var n = Use(target);
                 Raylib.BeginTextureMode(n.Target);
-                DrawCamera(cam, target.Width, target.Height);
+                DrawCamera(cam, target.Width, target.Height, target);
                 Raylib.EndTextureMode();
                 MarkDrawn(cam, target);
             }
             else if (!composited && !IsCopyOnly(cam))
             {
                 Raylib.BeginTextureMode(scaled!.Target);
-                DrawCamera(cam, scaledTarget!.Width, scaledTarget.Height);
+                DrawCamera(cam, scaledTarget!.Width, scaledTarget.Height, scaledTarget);
                 Raylib.EndTextureMode();
             }
             else
@@ -145,7 +149,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                     Composite(scaled!);
                     composited = true;
                 }
-                DrawCamera(cam, Screen.Width, Screen.Height);
+                DrawCamera(cam, Screen.Width, Screen.Height, WindowTarget);
             }
         }
         slice = DepthSlice.Whole;
@@ -247,7 +251,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Raylib.EndBlendMode();
     }
 
-    private void DrawCamera(Camera cam, int targetWidth, int targetHeight)
+    private void DrawCamera(Camera cam, int targetWidth, int targetHeight, object target)
     {
         var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
         if (w <= 0 || h <= 0) return;
@@ -255,7 +259,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         // A camera that only copies a picture needs no clear: the copy is opaque, and where it copies nothing the
         // picture had nothing either.
         bool copyOnly = IsCopyOnly(cam);
-        if (!copyOnly && slice != DepthSlice.Near) Clear(cam, x, y, w, h);
+        if (!copyOnly)
+        {
+            bool first = !depthCleared.Contains(target);
+            if (first) depthCleared.Add(target);
+            if (slice != DepthSlice.Near) Clear(cam, first, x, y, w, h, targetWidth, targetHeight);
+        }
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
         if (cam.BlitAfterDrawing is { } src)
         {
@@ -321,24 +330,51 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         copiedLate.Clear();
     }
 
-    private static void Clear(Camera cam, int x, int y, int w, int h)
+    /// <summary>What a camera's clear does to its target.</summary>
+    internal enum ClearStep : byte
     {
-        if (cam.ClearFlags == CameraClearFlags.Nothing) return;
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-        if (cam.ClearFlags == CameraClearFlags.SolidColor)
+        None,
+        /// <summary>The whole target's depth, colour untouched.</summary>
+        WholeDepth,
+        /// <summary>The whole target's depth, then the viewport's colour.</summary>
+        WholeDepthThenColor,
+        /// <summary>Colour and depth of the viewport (one fill when it is the whole target).</summary>
+        ColorAndDepth,
+        /// <summary>Depth of the viewport.</summary>
+        Depth,
+    }
+
+    /// <summary>
+    /// The first camera on a target this frame clears the target's whole depth in one cheap fill (nothing else
+    /// does: the window's own clear leaves depth alone, and the depth of the last frame must not hide this one's),
+    /// so its viewport needs only its colour; later cameras clear their own viewport's depth.
+    /// </summary>
+    internal static ClearStep ClearFor(CameraClearFlags flags, bool first, bool wholeViewport) => flags switch
+    {
+        CameraClearFlags.SolidColor when first && !wholeViewport => ClearStep.WholeDepthThenColor,
+        CameraClearFlags.SolidColor => ClearStep.ColorAndDepth,
+        CameraClearFlags.Depth => first ? ClearStep.WholeDepth : ClearStep.Depth,
+        _ => first ? ClearStep.WholeDepth : ClearStep.None,
+    };
+
+    private static void Clear(Camera cam, bool first, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        switch (ClearFor(cam.ClearFlags, first, TargetClear.Whole(x, y, w, h, targetWidth, targetHeight)))
         {
-            var c = cam.BackgroundColor.ToBytes();
-            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-            Rlgl.ClearScreenBuffers();
+            case ClearStep.WholeDepth:
+                TargetClear.WholeDepth();
+                break;
+            case ClearStep.WholeDepthThenColor:
+                TargetClear.WholeDepth();
+                TargetClear.ColorOnly(cam.BackgroundColor, x, y, w, h, targetWidth, targetHeight);
+                break;
+            case ClearStep.ColorAndDepth:
+                TargetClear.ColorAndDepth(cam.BackgroundColor, x, y, w, h, targetWidth, targetHeight);
+                break;
+            case ClearStep.Depth:
+                TargetClear.DepthOnly(x, y, w, h, targetWidth, targetHeight);
+                break;
         }
-        else
-        {
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
-        }
-        Rlgl.DisableScissorTest();
     }
 
     private void Draw3D(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight)

@@ -93,4 +93,17 @@ public sealed class GpuDrawingMathTests
         Assert.True(Ndc(far, 300f) < Ndc(far, 301f));
         Assert.Equal(proj, Render3DPass.InSlice(proj, Render3DPass.DepthSlice.Whole));
     }
+
+    // The window's clear leaves depth alone, so the first camera on a target must reset all of it, whatever it
+    // clears itself; a later camera on the same target resets only its own viewport.
+    [Theory]
+    [InlineData(CameraClearFlags.SolidColor, true, false, Render3DPass.ClearStep.WholeDepthThenColor)]
+    [InlineData(CameraClearFlags.SolidColor, true, true, Render3DPass.ClearStep.ColorAndDepth)]
+    [InlineData(CameraClearFlags.SolidColor, false, false, Render3DPass.ClearStep.ColorAndDepth)]
+    [InlineData(CameraClearFlags.Depth, true, false, Render3DPass.ClearStep.WholeDepth)]
+    [InlineData(CameraClearFlags.Depth, false, false, Render3DPass.ClearStep.Depth)]
+    [InlineData(CameraClearFlags.Nothing, true, false, Render3DPass.ClearStep.WholeDepth)]
+    [InlineData(CameraClearFlags.Nothing, false, true, Render3DPass.ClearStep.None)]
+    internal void The_first_camera_on_a_target_resets_its_whole_depth(CameraClearFlags flags, bool first, bool whole, Render3DPass.ClearStep expected) =>
+        Assert.Equal(expected, Render3DPass.ClearFor(flags, first, whole));
 }

@@ -1,0 +1,106 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>
+/// Clears of the bound target that cost software GL the least. A depth clear that spares the stencil (raylib's only
+/// kind) makes llvmpipe keep the stencil bits of every pixel, about 4 ms a frame at 1280 × 720; clearing depth and
+/// stencil together is one fill. A scissored clear is drawn as a quad, so a clear of the whole target drops the
+/// scissor. Nothing of ours uses the stencil.
+/// </summary>
+internal static unsafe class TargetClear
+{
+    private const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
+
+    private static readonly delegate* unmanaged<uint, void> glClear = FindClear();
+
+    /// <summary>Whether depth and stencil can be cleared together (false: the slower depth-only clear stands in).</summary>
+    public static bool Combined => glClear != null;
+
+    /// <summary>Colour and depth of the rectangle (pixels, bottom-left origin); the whole target without a scissor.</summary>
+    public static void ColorAndDepth(Util.Color color, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        SetColor(color);
+        if (Whole(x, y, w, h, targetWidth, targetHeight) && glClear != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            glClear(ColorBit | DepthBit | StencilBit);
+            return;
+        }
+        Scissored(x, y, w, h, targetWidth, targetHeight);
+    }
+
+    /// <summary>Only the colour of the rectangle: depth writes are off, so GL leaves depth alone.</summary>
+    public static void ColorOnly(Util.Color color, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        SetColor(color);
+        Rlgl.DisableDepthMask();
+        Scissored(x, y, w, h, targetWidth, targetHeight);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Only the depth of the rectangle.</summary>
+    public static void DepthOnly(int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        if (Whole(x, y, w, h, targetWidth, targetHeight))
+        {
+            WholeDepth();
+            return;
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        Scissored(x, y, w, h, targetWidth, targetHeight);
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    /// <summary>The depth (and stencil) of the whole bound target, colour untouched.</summary>
+    public static void WholeDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (glClear != null)
+        {
+            glClear(DepthBit | StencilBit);
+            return;
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    internal static bool Whole(int x, int y, int w, int h, int targetWidth, int targetHeight) =>
+        x <= 0 && y <= 0 && x + w >= targetWidth && y + h >= targetHeight;
+
+    private static void SetColor(Util.Color color)
+    {
+        var c = color.ToBytes();
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+    }
+
+    private static void Scissored(int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        bool whole = Whole(x, y, w, h, targetWidth, targetHeight);
+        Rlgl.DrawRenderBatchActive();
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+        Rlgl.ClearScreenBuffers();
+        if (!whole) Rlgl.DisableScissorTest();
+    }
+
+    // The GL library the window's context came from exports glClear on every desktop system.
+    private static delegate* unmanaged<uint, void> FindClear()
+    {
+        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
+            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
+            : ["libGL.so.1", "libGL.so"];
+        foreach (var name in names)
+        {
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var f))
+                return (delegate* unmanaged<uint, void>)f;
+        }
+        Util.Log.Warning("3D view: glClear was not found; depth is cleared the slower way");
+        return null;
+    }
+}
