@@ -57,10 +57,12 @@ public static class CostBench
         var probe = new Stage.StageFrameProbe();
         var allocations = new PassAllocationProbe();
         const string boot = "CostBenchBoot";
+        WindowHost? host = null; // made after the registrations, which its context takes along
         SceneManager.Register(boot, _ =>
         {
             var driver = new GameObject("Boot").AddComponent<CostBenchDriver>();
             driver.Probe = probe;
+            driver.Host = host;
             driver.Allocations = allocations;
             driver.Seconds = seconds;
             driver.Monsters = monsters;
@@ -80,7 +82,7 @@ public static class CostBench
                 SceneManager.LoadScene(scene);
             };
         });
-        var host = new WindowHost("SoulCrown cost bench");
+        host = new WindowHost("SoulCrown cost bench");
         probe.Install();
         allocations.Install();
         return host.Run(boot);

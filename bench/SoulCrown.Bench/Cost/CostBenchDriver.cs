@@ -13,6 +13,7 @@ public sealed class CostBenchDriver : Behaviour
 {
     public Action? Setup;
     public Stage.StageFrameProbe? Probe;
+    public WindowHost? Host;
     public PassAllocationProbe? Allocations;
     public float Seconds = 40f;
     public int Monsters;
@@ -39,7 +40,7 @@ public sealed class CostBenchDriver : Behaviour
             AddMonsters();
         }
         // the first measured frames may still upload the extra monsters' meshes
-        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0);
+        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0, Host?.PresentedTimestamp ?? 0);
         bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
         Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx");

@@ -47,6 +47,9 @@ public sealed class WindowHost
     /// <summary>Quit once the first frame is on screen: measures the cold start of a build.</summary>
     public bool QuitAfterFirstFrame { get; init; }
 
+    /// <summary>When the last frame was handed to the display (a <see cref="Stopwatch"/> timestamp): what a player sees is paced by these.</summary>
+    public long PresentedTimestamp { get; private set; }
+
     /// <summary>Logged once the first frame of a newly loaded scene is on screen (start-up timing waits for it).</summary>
     public static string FirstFrameMessage(string sceneName) => $"Scene {sceneName}: first frame on screen";
 
@@ -114,6 +117,7 @@ public sealed class WindowHost
         int frames = 0;
         Scene? shownScene = null;
         double frameStart = clock.Elapsed.TotalSeconds;
+        double due = frameStart; // when the frame under way was due to start
         try
         {
             SceneManager.LoadScene(startScene);
@@ -148,6 +152,7 @@ public sealed class WindowHost
                 else
                 {
                     Draw();
+                    PresentedTimestamp = Stopwatch.GetTimestamp();
                     if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
                     if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
                     {
@@ -163,7 +168,8 @@ public sealed class WindowHost
                 sleep.Tick(clock.Elapsed.TotalSeconds);
                 ApplyFrameRate();
                 if (Application.IsQuitRequested) break;
-                if (!unseen) WaitForNextFrame(frameStart);
+                // a frame not drawn is followed at once, and the schedule starts again from there
+                due = unseen ? clock.Elapsed.TotalSeconds : WaitForNextFrame(due);
             }
         }
         catch (SceneLoadException e)
@@ -219,19 +225,20 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// Waits out the rest of the frame while polling the devices every millisecond or so: raylib keeps only the
-    /// state after each poll, so a press and release that both arrive within one poll (a quick tap) would vanish.
+    /// Waits until the next frame is due (<see cref="FramePacer"/>) while polling the devices every millisecond or
+    /// so: raylib keeps only the state after each poll, so a press and release that both arrive within one poll
+    /// (a quick tap) would vanish. Returns the deadline waited for, the one the next frame is due at.
     /// </summary>
-    private void WaitForNextFrame(double frameStart)
+    private double WaitForNextFrame(double due)
     {
         int fps = Application.TargetFrameRate;
-        if (fps <= 0) return;
-        double until = frameStart + 1.0 / fps;
+        if (fps <= 0) return clock.Elapsed.TotalSeconds; // unpaced: a new schedule from whenever a rate is set
+        double until = FramePacer.Next(due, clock.Elapsed.TotalSeconds, 1.0 / fps);
         while (true)
         {
             double left = until - clock.Elapsed.TotalSeconds;
-            if (left <= 0) return;
-            if (left > 0.0015) Thread.Sleep(1);
+            if (left <= 0) return until;
+            if (FramePacer.MaySleep(left)) Thread.Sleep(1);
             else Thread.SpinWait(200);
             Raylib.PollInputEvents();
             CollectInput();
