@@ -12,7 +12,9 @@ namespace SoulCrown.Bench.Cost;
 /// [normal|light|verylight|rich] [seconds] [--monsters N] [--keep-going]` (the game's stage, N extra animated
 /// monsters in view; --keep-going measures on past the stage's end).
 /// Both print the process's CPU time over wall time after a warm-up, resident memory at the end and frames over
-/// 35 ms; the stage also prints its own work (update plus draw submission) and the 3D pass.
+/// 35 ms; the stage also prints its own work (update plus draw submission) and the 3D pass. The frame figures are
+/// timed at the update (the bare window's at the top of its loop); the stage's "presented" figures are the intervals
+/// between the host's presentations, which on the software renderer also carry the rasterising inside the swap.
 /// </summary>
 public static class CostBench
 {
