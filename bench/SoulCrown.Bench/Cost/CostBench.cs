@@ -9,8 +9,9 @@ namespace SoulCrown.Bench.Cost;
 /// <summary>
 /// What a stage costs the whole machine at 30 frames a second, beside a bare window doing the least a game can:
 /// `-- cost-bare [seconds]` (a raylib window drawing one textured quad) and `-- cost-stage [stageId]
-/// [normal|light|verylight|rich] [seconds] [--monsters N] [--keep-going]` (the game's stage, N extra animated
-/// monsters in view; --keep-going measures on past the stage's end).
+/// [normal|light|verylight|rich] [seconds] [--monsters N] [--keep-going] [--shot file.png]` (the game's stage, N extra
+/// animated monsters in view; --keep-going measures on past the stage's end; --shot ends with a picture of one frozen
+/// frame as drawn and one in full detail, file-full.png).
 /// Both print the process's CPU time over wall time after a warm-up, resident memory at the end and frames over
 /// 35 ms; the stage also prints its own work (update plus draw submission) and the 3D pass. The frame figures are
 /// timed at the update (the bare window's at the top of its loop); the stage's "presented" figures are the intervals
@@ -50,7 +51,9 @@ public static class CostBench
 
     public static int RunStage(string[] args)
     {
-        string stageId = args.FirstOrDefault(a => !a.StartsWith('-') && ModeOf(a) < 0 && !float.TryParse(a, out _)) ?? "Heigen1";
+        int shotAt = Array.IndexOf(args, "--shot");
+        string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? args[shotAt + 1] : null;
+        string stageId = args.FirstOrDefault(a => !a.StartsWith('-') && ModeOf(a) < 0 && !float.TryParse(a, out _) && a != shot) ?? "Heigen1";
         string modeName = args.FirstOrDefault(a => ModeOf(a) >= 0) ?? "normal";
         float seconds = Seconds(args, 40f);
         int at = Array.IndexOf(args, "--monsters");
@@ -69,6 +72,7 @@ public static class CostBench
             driver.Seconds = seconds;
             driver.Monsters = monsters;
             driver.KeepGoing = args.Contains("--keep-going");
+            if (shot != null) driver.Shot = Path.GetFullPath(shot);
             driver.Label = $"{stageId} {modeName} +{monsters} monsters";
             driver.Setup = () =>
             {

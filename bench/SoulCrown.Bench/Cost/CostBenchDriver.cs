@@ -20,6 +20,10 @@ public sealed class CostBenchDriver : Behaviour
     /// <summary>Measures on past the stage's end (clear screen, power saving), for the memory after a long run.</summary>
     public bool KeepGoing;
     public string Label = "";
+    /// <summary>At the end, two pictures of one frozen frame: as drawn into this file, and in full detail beside it (…-full.png).</summary>
+    public string? Shot;
+    private int shotStep;
+    private RenderStats measured;
     private readonly CostMeter meter = new();
     private BattleStage? stage;
     private double measuredFrom = -1;
@@ -40,12 +44,37 @@ public sealed class CostBenchDriver : Behaviour
             AddMonsters();
         }
         // the first measured frames may still upload the extra monsters' meshes
-        meter.Frame(Probe.UpdateMs + Probe.DrawMs, RenderStats.Last.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0, Host?.PresentedTimestamp ?? 0);
+        if (shotStep == 0)
+        {
+            measured = RenderStats.Last;
+            meter.Frame(Probe.UpdateMs + Probe.DrawMs, measured.SubmitMilliseconds, Time.UnscaledTime > measuredFrom + 1 ? Allocations?.LastBytes ?? 0 : 0, Host?.PresentedTimestamp ?? 0);
+        }
         bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
-        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {RenderStats.Last}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx");
+        if (Shot != null && TakeShots(Shot)) return;
+        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {measured}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx");
         if (Environment.GetEnvironmentVariable("SOULCROWN_COST_UI_DUMP") == "1") DumpUi();
         Application.Quit();
+    }
+
+    // Frozen first so that both pictures show the same moment; each capture is written after its frame is drawn.
+    private bool TakeShots(string shot)
+    {
+        switch (shotStep++)
+        {
+            case 0:
+                Time.TimeScale = 0f;
+                return true;
+            case 1:
+                ScreenCapture.CaptureScreenshot(shot);
+                return true;
+            case 2:
+                QualitySettings.LodBias = float.PositiveInfinity;
+                ScreenCapture.CaptureScreenshot(Path.ChangeExtension(shot, null) + "-full.png");
+                return true;
+            default:
+                return false;
+        }
     }
 
     // The UI's largest quads of one frame: where its blended pixels go.

@@ -30,10 +30,10 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>False once the GPU refused the instance buffer: draw one renderer at a time instead.</summary>
     public bool Usable => !failed;
 
-    /// <summary>Gathers a solid renderer whose cache is up to date and whose point lights fit an instance.</summary>
-    public void Add(MeshRenderer r, uint vao, int vertexCount)
+    /// <summary>Gathers a solid renderer drawing <paramref name="mesh"/> whose cache is up to date and whose point lights fit an instance.</summary>
+    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount)
     {
-        if (!groups.TryGetValue(r.Mesh, out var g)) groups[r.Mesh] = g = new Group();
+        if (!groups.TryGetValue(mesh, out var g)) groups[mesh] = g = new Group();
         if (g.Renderers.Count == 0) active.Add(g);
         g.Vao = vao;
         g.VertexCount = vertexCount;

@@ -22,6 +22,7 @@ public sealed class Mesh
             if ((uint)i >= (uint)this.vertices.Length)
                 throw new ArgumentException($"Mesh \"{name}\" has a triangle index {i} past its {this.vertices.Length} vertices");
         Name = name;
+        Detail = new MeshDetail(this);
         faceNormals = new Vector3[this.triangles.Length / 3];
         float r2 = 0f;
         var min = new Vector3(float.MaxValue);
@@ -58,6 +59,9 @@ public sealed class Mesh
 
     public float BoundsRadius { get; }
 
+    /// <summary>What is drawn instead when the mesh is small on screen.</summary>
+    internal MeshDetail Detail { get; private set; }
+
     /// <summary>The shared mesh of a built-in shape, low in polygons as the look wants.</summary>
     public static Mesh Get(PrimitiveType type)
     {
@@ -68,9 +72,9 @@ public sealed class Mesh
                 m = type switch
                 {
                     PrimitiveType.Box => MeshBuilder.Box(),
-                    PrimitiveType.Sphere => MeshBuilder.Sphere(10, 6),
-                    PrimitiveType.Cylinder => MeshBuilder.Cylinder(10),
-                    PrimitiveType.Cone => MeshBuilder.Cone(10),
+                    PrimitiveType.Sphere => WithDetail(MeshBuilder.Sphere(10, 6), MeshBuilder.Sphere(6, 4), MeshBuilder.Sphere(4, 3), keepHeight: false),
+                    PrimitiveType.Cylinder => WithDetail(MeshBuilder.Cylinder(10), MeshBuilder.Cylinder(6), MeshBuilder.Cylinder(4), keepHeight: true),
+                    PrimitiveType.Cone => WithDetail(MeshBuilder.Cone(10), MeshBuilder.Cone(6), MeshBuilder.Cone(4), keepHeight: true),
                     PrimitiveType.Plane => MeshBuilder.Plane(4),
                     PrimitiveType.Quad => MeshBuilder.Quad(),
                     PrimitiveType.Pyramid => MeshBuilder.Cone(4, name: "Pyramid", square: true),
@@ -81,5 +85,42 @@ public sealed class Mesh
             }
             return m;
         }
+    }
+
+    // Bounds radius in pixels under which the medium and the coarse version are drawn: the outlines then differ from
+    // the finest one's by well under a pixel.
+    private const float MediumBelow = 5f, CoarseBelow = 2f;
+
+    private static Mesh WithDetail(Mesh fine, Mesh medium, Mesh coarse, bool keepHeight)
+    {
+        fine.Detail = new MeshDetail([fine, Fuller(medium, fine, keepHeight), Fuller(coarse, fine, keepHeight)], [MediumBelow, CoarseBelow]);
+        return fine;
+    }
+
+    /// <summary>
+    /// A coarse round shape grown to the fine one's volume: inscribed in the same sphere it would be smaller, which shows
+    /// where a small part pokes out of a bigger one (a pupil from an eye). Cylinders and cones keep their ends.
+    /// </summary>
+    private static Mesh Fuller(Mesh coarse, Mesh fine, bool keepHeight)
+    {
+        float ratio = Volume(fine) / Volume(coarse);
+        float across = keepHeight ? MathF.Sqrt(ratio) : MathF.Cbrt(ratio);
+        float up = keepHeight ? 1f : across;
+        var scaled = new Vector3[coarse.Vertices.Length];
+        for (int i = 0; i < scaled.Length; i++)
+        {
+            var v = coarse.Vertices[i];
+            scaled[i] = new Vector3(v.X * across, v.Y * up, v.Z * across);
+        }
+        return new Mesh(scaled, coarse.Triangles.ToArray(), coarse.Name);
+    }
+
+    /// <summary>Volume enclosed by a closed mesh wound outwards.</summary>
+    internal static float Volume(Mesh m)
+    {
+        float sum = 0f;
+        for (int i = 0; i < m.triangles.Length; i += 3)
+            sum += Vector3.Dot(m.vertices[m.triangles[i]], Vector3.Cross(m.vertices[m.triangles[i + 1]], m.vertices[m.triangles[i + 2]]));
+        return sum / 6f;
     }
 }

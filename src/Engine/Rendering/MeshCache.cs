@@ -22,6 +22,8 @@ internal sealed class MeshCache
     private Mesh? cornerMesh;
     private readonly int[] points = new int[SceneShader.MaxPoints];
     private int pointCount;
+    private Mesh? detailOf;
+    private int detailLevel = -1;
 
     public Vector3[] World = [];
     /// <summary>Lit colour of each triangle corner, three per face in the mesh's order.</summary>
@@ -49,10 +51,28 @@ internal sealed class MeshCache
         transformVersion = t.Version;
     }
 
-    /// <summary>Brings the world corners and the lowest point up to date (after <see cref="EnsureGeometry"/>).</summary>
-    public void EnsureCorners(MeshRenderer r)
+    /// <summary>The mesh drawn: the renderer's own, or a coarser one while it is small on screen (see <see cref="ChooseDetail"/>).</summary>
+    public Mesh? Drawn;
+
+    /// <summary>
+    /// Picks <see cref="Drawn"/> for a bounds radius of <paramref name="pixels"/>, from the level it had; false when it
+    /// is too small to draw.
+    /// </summary>
+    public bool ChooseDetail(Mesh mesh, float pixels)
     {
-        var m = r.Mesh;
+        if (!ReferenceEquals(detailOf, mesh))
+        {
+            detailOf = mesh;
+            detailLevel = -1;
+        }
+        detailLevel = mesh.Detail.Choose(detailLevel, pixels);
+        Drawn = mesh.Detail.At(detailLevel);
+        return Drawn != null;
+    }
+
+    /// <summary>Brings the world corners of <paramref name="m"/> and its lowest point up to date (after <see cref="EnsureGeometry"/>).</summary>
+    public void EnsureCorners(Mesh m)
+    {
         if (cornerTransformVersion == transformVersion && ReferenceEquals(cornerMesh, m)) return;
         var verts = m.Vertices;
         if (World.Length != verts.Length) World = new Vector3[verts.Length];
@@ -81,11 +101,10 @@ internal sealed class MeshCache
         return new ReadOnlySpan<int>(points, 0, pointCount);
     }
 
-    /// <summary>Brings the lit face colours up to date (after <see cref="EnsureGeometry"/>).</summary>
-    public void EnsureColors(MeshRenderer r, LightEnvironment env)
+    /// <summary>Brings the lit face colours of <paramref name="m"/> drawn by <paramref name="r"/> up to date (after <see cref="EnsureGeometry"/>).</summary>
+    public void EnsureColors(MeshRenderer r, Mesh m, LightEnvironment env)
     {
-        EnsureCorners(r);
-        var m = r.Mesh;
+        EnsureCorners(m);
         bool same = colorTransformVersion == transformVersion && ReferenceEquals(colorMesh, m) && r.ContentVersion == contentVersion &&
                     r.Unlit == unlit && (r.Unlit || env.Stamp == lightStamp);
         if (same) return;

@@ -15,6 +15,7 @@ public static class QualitySettings
         public int current;
         public float shadowDistance = levels[0].ShadowDistance;
         public int antiAliasing;
+        public float lodBias = 1f;
         public Action? Changed;
     }
 
@@ -71,6 +72,20 @@ public static class QualitySettings
         set
         {
             shadowDistance = MathF.Max(0f, value);
+            S.Changed?.Invoke();
+        }
+    }
+
+    /// <summary>
+    /// Scales the on-screen size by which meshes pick a coarser version or are left out when tiny (1: as measured;
+    /// larger keeps full detail further away; positive infinity always draws every mesh in full).
+    /// </summary>
+    public static float LodBias
+    {
+        get => S.lodBias;
+        set
+        {
+            S.lodBias = value > 0f ? value : 1f;
             S.Changed?.Invoke();
         }
     }

@@ -392,6 +392,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         float shadowDistance = QualitySettings.ShadowDistance;
         var camRight = Vector3.Transform(Vector3.UnitX, camRot);
         var camUp = Vector3.Transform(Vector3.UnitY, camRot);
+        // bounds radius in pixels = radius · pixelsPerUnit / distance
+        float pixelsPerUnit = h / (2f * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f))) * QualitySettings.LodBias;
+        float nearest = MathF.Max(cam.NearClipPlane, 1e-3f);
 
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -437,6 +440,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             else (center, radius) = r.WorldBounds;
             float distance = Vector3.Distance(center, camPos);
             if ((!r.IgnoreDrawDistance && distance - radius > drawDistance) || !frustum.Intersects(center, radius))
+            {
+                culled++;
+                continue;
+            }
+            // small on screen: a coarser version, or nothing below a pixel
+            if (mr != null && !mr.cache!.ChooseDetail(mr.Mesh, radius * pixelsPerUnit / MathF.Max(distance, nearest)))
             {
                 culled++;
                 continue;
@@ -501,7 +510,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private void DrawMesh(SceneShader? gpu, MeshRenderer r, Vector3 camPos, bool batched)
     {
-        if (gpu == null || !meshes.TryGet(r.Mesh, out uint vao, out int vertexCount))
+        var mesh = r.cache!.Drawn!;
+        if (gpu == null || !meshes.TryGet(mesh, out uint vao, out int vertexCount))
         {
             EmitMesh(r, camPos);
             return;
@@ -510,7 +520,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         triangles += vertexCount / 3;
         if (batched && FitsInstance(r))
         {
-            instances.Add(r, vao, vertexCount);
+            instances.Add(r, mesh, vao, vertexCount);
             return;
         }
         DrawSingle(gpu, r);
@@ -529,7 +539,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private void DrawSingle(SceneShader gpu, MeshRenderer r)
     {
-        if (!meshes.TryGet(r.Mesh, out uint vao, out int vertexCount)) return;
+        if (!meshes.TryGet(r.cache!.Drawn!, out uint vao, out int vertexCount)) return;
         // the CPU batch draws with raylib's own shader: take ours back after it flushed
         if (!shaderBound || boundAtFlush != buffer.Flushes)
         {
@@ -549,8 +559,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void EmitMesh(MeshRenderer r, Vector3 camPos)
     {
         var cache = r.cache!;
-        cache.EnsureColors(r, env);
-        var tris = r.Mesh.Triangles;
+        var mesh = cache.Drawn!;
+        cache.EnsureColors(r, mesh, env);
+        var tris = mesh.Triangles;
         var world = cache.World;
         var colors = cache.CornerColors;
         int faces = tris.Length / 3;
@@ -648,7 +659,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void EmitShadow(MeshRenderer r, Vector3 camPos)
     {
         var cache = r.cache!;
-        cache.EnsureCorners(r);
+        cache.EnsureCorners(cache.Drawn!);
         var s = Vector3.Abs(r.Transform.LossyScale);
         float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
         // a model's root stands on the ground: a crown or a flying body throws its shadow down to it

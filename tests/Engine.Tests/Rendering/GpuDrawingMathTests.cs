@@ -35,7 +35,7 @@ public sealed class GpuDrawingMathTests
             r.Primitive = type;
             var cache = new MeshCache();
             cache.EnsureGeometry(r);
-            cache.EnsureCorners(r);
+            cache.EnsureCorners(r.Mesh);
             var tris = r.Mesh.Triangles;
             for (int f = 0; f < r.Mesh.TriangleCount; f++)
             {

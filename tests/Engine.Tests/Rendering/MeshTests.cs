@@ -14,8 +14,14 @@ public sealed class MeshTests
     [InlineData(PrimitiveType.Wedge, 8)]
     public void Solids_are_closed_and_face_outwards(PrimitiveType type, int triangles)
     {
-        var mesh = Mesh.Get(type);
-        Assert.Equal(triangles, mesh.TriangleCount);
+        var fine = Mesh.Get(type);
+        Assert.Equal(triangles, fine.TriangleCount);
+        // so are the coarser versions drawn when the shape is small
+        for (int level = 0; level < fine.Detail.Count; level++) AssertClosedOutwards(type, fine.Detail.At(level)!);
+    }
+
+    private static void AssertClosedOutwards(PrimitiveType type, Mesh mesh)
+    {
         var tris = mesh.Triangles.ToArray();
         var verts = mesh.Vertices.ToArray();
         var centre = verts.Aggregate(Vector3.Zero, (a, v) => a + v) / verts.Length;
