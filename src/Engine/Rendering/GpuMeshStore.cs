@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace SoulCrown.Engine.Rendering;
@@ -19,7 +20,11 @@ internal sealed class GpuMeshStore : IDisposable
         public int LastUsed;
     }
 
+    /// <summary>Meshes up to this many faces are also kept with corners shared between faces (see <see cref="TryGetShared"/>).</summary>
+    public const int SharedUpTo = 128;
+
     private readonly Dictionary<Mesh, Entry> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, Entry> shared = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> stale = new();
     private int frame;
 
@@ -30,13 +35,19 @@ internal sealed class GpuMeshStore : IDisposable
     {
         frame++;
         if (frame % SweepEvery != 0) return;
+        Sweep(meshes);
+        Sweep(shared);
+    }
+
+    private void Sweep(Dictionary<Mesh, Entry> store)
+    {
         stale.Clear();
-        foreach (var (mesh, e) in meshes)
+        foreach (var (mesh, e) in store)
             if (frame - e.LastUsed > UnusedFrames) stale.Add(mesh);
         foreach (var m in stale)
         {
-            Free(meshes[m]);
-            meshes.Remove(m);
+            Free(store[m]);
+            store.Remove(m);
         }
         stale.Clear();
     }
@@ -49,6 +60,93 @@ internal sealed class GpuMeshStore : IDisposable
         vao = e.Native.VaoId;
         vertexCount = e.Native.VertexCount;
         return e.Valid;
+    }
+
+    /// <summary>
+    /// A small mesh with corners shared between faces, drawn by index with the flat shader variant: software GL runs
+    /// the vertex stage once per corner it is given, and three corners a face is about three times what a closed mesh
+    /// needs. Each face's last corner (GL's provoking vertex, whose colour the face takes) is its own and carries the
+    /// face normal. False for a larger mesh or one the GPU refused.
+    /// </summary>
+    /// <param name="indexCount">Indices to draw (three a face).</param>
+    public bool TryGetShared(Mesh mesh, out uint vao, out int indexCount)
+    {
+        vao = 0;
+        indexCount = 0;
+        if (mesh.TriangleCount > SharedUpTo) return false;
+        if (!shared.TryGetValue(mesh, out var e)) shared[mesh] = e = UploadShared(mesh);
+        e.LastUsed = frame;
+        vao = e.Native.VaoId;
+        indexCount = e.Native.TriangleCount * 3;
+        return e.Valid;
+    }
+
+    private static Entry UploadShared(Mesh mesh)
+    {
+        var entry = new Entry();
+        var (positions, normals, indices) = SharedLayout(mesh);
+        if (indices.Length == 0) return entry;
+        var native = new Raylib_cs.Mesh(positions.Length, indices.Length / 3);
+        native.AllocVertices();
+        native.AllocNormals();
+        native.AllocIndices();
+        var pos = native.VerticesAs<float>();
+        var nor = native.NormalsAs<float>();
+        for (int i = 0; i < positions.Length; i++)
+        {
+            pos[i * 3] = positions[i].X;
+            pos[i * 3 + 1] = positions[i].Y;
+            pos[i * 3 + 2] = positions[i].Z;
+            nor[i * 3] = normals[i].X;
+            nor[i * 3 + 1] = normals[i].Y;
+            nor[i * 3 + 2] = normals[i].Z;
+        }
+        indices.CopyTo(native.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref native, false);
+        entry.Native = native;
+        entry.Valid = native.VaoId != 0;
+        return entry;
+    }
+
+    /// <summary>
+    /// Corners, normals and indices (in GL's winding) where every face ends with a corner no other face ends with,
+    /// holding that face's normal; a face whose corners all end others gets a copy of one.
+    /// </summary>
+    internal static (Vector3[] Positions, Vector3[] Normals, ushort[] Indices) SharedLayout(Mesh mesh)
+    {
+        var tris = mesh.Triangles;
+        var faceNormals = mesh.FaceNormals;
+        var positions = new List<Vector3>(mesh.Vertices.ToArray());
+        var normals = new List<Vector3>(new Vector3[positions.Count]);
+        var owned = new List<bool>(new bool[positions.Count]);
+        var indices = new ushort[tris.Length];
+        for (int k = 0; k < tris.Length; k += 3)
+        {
+            // the mesh winds outwards in a left-handed world; GL wants the other order for front faces
+            int a = tris[k], b = tris[k + 2], c = tris[k + 1];
+            // turning the corners round keeps the winding
+            if (owned[c])
+            {
+                if (!owned[a]) (a, b, c) = (b, c, a);
+                else if (!owned[b]) (a, b, c) = (c, a, b);
+                else
+                {
+                    positions.Add(positions[c]);
+                    normals.Add(default);
+                    owned.Add(false);
+                    c = positions.Count - 1;
+                }
+            }
+            owned[c] = true;
+            normals[c] = faceNormals[k / 3];
+            indices[k] = (ushort)a;
+            indices[k + 1] = (ushort)b;
+            indices[k + 2] = (ushort)c;
+        }
+        // corners that end no face never give a colour; any unit normal keeps the shader's normalize finite
+        for (int i = 0; i < normals.Count; i++)
+            if (!owned[i]) normals[i] = Vector3.UnitY;
+        return (positions.ToArray(), normals.ToArray(), indices);
     }
 
     private static Entry Upload(Mesh mesh)
@@ -98,5 +196,7 @@ internal sealed class GpuMeshStore : IDisposable
     {
         foreach (var e in meshes.Values) Free(e);
         meshes.Clear();
+        foreach (var e in shared.Values) Free(e);
+        shared.Clear();
     }
 }

@@ -15,12 +15,15 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     private sealed class Group
     {
+        public Mesh Mesh = null!;
+        public bool Shareable;
         public uint Vao;
         public int VertexCount;
         public readonly List<MeshRenderer> Renderers = new();
     }
 
     private readonly Dictionary<Mesh, Group> groups = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, Group> shareableGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> active = new();
     private float[] staging = new float[Floats * 256];
     private uint vbo;
@@ -31,9 +34,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public bool Usable => !failed;
 
     /// <summary>Gathers a solid renderer drawing <paramref name="mesh"/> whose cache is up to date and whose point lights fit an instance.</summary>
-    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount)
+    /// <param name="shareable">Small enough that its faces may take the colour of one corner (fog varies little across it).</param>
+    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount, bool shareable)
     {
-        if (!groups.TryGetValue(mesh, out var g)) groups[mesh] = g = new Group();
+        var by = shareable ? shareableGroups : groups;
+        if (!by.TryGetValue(mesh, out var g)) by[mesh] = g = new Group { Mesh = mesh, Shareable = shareable };
         if (g.Renderers.Count == 0) active.Add(g);
         g.Vao = vao;
         g.VertexCount = vertexCount;
@@ -42,10 +47,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     /// <summary>
     /// Draws what was gathered with <paramref name="shader"/> (the instanced variant) and empties the batch; returns
-    /// the draws made. If the GPU refuses a large enough buffer, every gathered renderer goes to
-    /// <paramref name="single"/> instead.
+    /// the draws made. Small meshes go through <paramref name="flat"/> with shared corners when there is that variant
+    /// and no point light, whose pools are taken at every corner of a face. If the GPU refuses a large enough buffer,
+    /// every gathered renderer goes to <paramref name="single"/> instead.
     /// </summary>
-    public int Flush(SceneShader shader, LightEnvironment env, Action<MeshRenderer> single)
+    public int Flush(SceneShader shader, SceneShader? flat, GpuMeshStore store, LightEnvironment env, Action<MeshRenderer> single)
     {
         if (active.Count == 0) return 0;
         int total = 0;
@@ -70,12 +76,17 @@ internal sealed unsafe class InstanceBatch : IDisposable
                 }
             }
             fixed (float* p = staging) Rlgl.UpdateVertexBuffer(vbo, p, total * Floats * sizeof(float), 0);
-            Rlgl.EnableShader(shader.Id);
+            if (env.Points.Count > 0 && env.MaxPointLights > 0) flat = null;
+            uint bound = 0;
             int start = 0;
             foreach (var g in active)
             {
-                if (Rlgl.EnableVertexArray(g.Vao))
+                int indexCount = 0;
+                bool byIndex = flat != null && g.Shareable && store.TryGetShared(g.Mesh, out uint sharedVao, out indexCount) && Rlgl.EnableVertexArray(sharedVao);
+                if (byIndex || Rlgl.EnableVertexArray(g.Vao))
                 {
+                    var use = byIndex ? flat! : shader;
+                    if (bound != use.Id) Rlgl.EnableShader(bound = use.Id);
                     Rlgl.EnableVertexBuffer(vbo);
                     for (int k = 0; k < Floats / 4; k++)
                     {
@@ -84,7 +95,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
                         Rlgl.SetVertexAttribute(loc, 4, GlFloat, false, Floats * sizeof(float), (start * Floats + k * 4) * sizeof(float));
                         Rlgl.SetVertexAttributeDivisor(loc, 1);
                     }
-                    Rlgl.DrawVertexArrayInstanced(0, g.VertexCount, g.Renderers.Count);
+                    if (byIndex) Rlgl.DrawVertexArrayElementsInstanced(0, indexCount, null, g.Renderers.Count);
+                    else Rlgl.DrawVertexArrayInstanced(0, g.VertexCount, g.Renderers.Count);
                     draws++;
                 }
                 start += g.Renderers.Count;

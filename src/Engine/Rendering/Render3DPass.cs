@@ -31,6 +31,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private readonly GpuMeshStore meshes = new();
     private SceneShader? shader;
     private SceneShader? instancedShader;
+    private SceneShader? flatShader;
     private readonly InstanceBatch instances = new();
     private readonly Action<MeshRenderer> drawSingle;
     private SceneShader? currentShader;
@@ -79,6 +80,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         shader = null;
         instancedShader?.Dispose();
         instancedShader = null;
+        flatShader?.Dispose();
+        flatShader = null;
         shaderTried = false;
     }
 
@@ -103,6 +106,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             shaderTried = true;
             shader = Environment.GetEnvironmentVariable(CpuPathVariable) == "1" ? null : SceneShader.TryCreate(instanced: false);
             if (shader != null) instancedShader = SceneShader.TryCreate(instanced: true);
+            if (instancedShader != null) flatShader = SceneShader.TryCreate(instanced: true, flat: true);
         }
         meshes.NextFrame();
         inUse.Clear();
@@ -415,6 +419,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         {
             Rlgl.DrawRenderBatchActive();
             inst?.Begin(viewProj, camPos, env);
+            if (inst != null) flatShader?.Begin(viewProj, camPos, env);
             gpu.Begin(viewProj, camPos, env);
             shaderBound = true;
             boundAtFlush = buffer.Flushes;
@@ -466,7 +471,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
         if (inst != null)
         {
-            batches += instances.Flush(inst, env, drawSingle);
+            batches += instances.Flush(inst, flatShader, meshes, env, drawSingle);
             shaderBound = false;
         }
         buffer.Flush();
@@ -520,10 +525,18 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         triangles += vertexCount / 3;
         if (batched && FitsInstance(r))
         {
-            instances.Add(r, mesh, vao, vertexCount);
+            instances.Add(r, mesh, vao, vertexCount, Shareable(r.cache!));
             return;
         }
         DrawSingle(gpu, r);
+    }
+
+    // Fog changes by under 1 % across it, so one corner's colour stands for the face's (see GpuMeshStore.TryGetShared).
+    private static bool Shareable(MeshCache cache)
+    {
+        if (!RenderSettings.Fog) return true;
+        float span = RenderSettings.FogEndDistance - RenderSettings.FogStartDistance;
+        return span > 0f && 2f * cache.BoundsRadius < 0.01f * span;
     }
 
     // An instance takes two point lights, by their place among the frame's first ones.

@@ -57,7 +57,11 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform float pointRange[8];
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        #ifdef FLAT
+        flat out vec4 fragColor;
+        #else
         out vec4 fragColor;
+        #endif
         vec3 pointLight(int i, vec3 world, vec3 n)
         {
             vec3 to = pointPos[i] - world;
@@ -113,7 +117,11 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private const string FragmentCode = """
         #version 330
+        #ifdef FLAT
+        flat in vec4 fragColor;
+        #else
         in vec4 fragColor;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -156,11 +164,16 @@ internal sealed unsafe class SceneShader : IDisposable
     /// Compiles the shader; null when the driver refuses it (raylib then hands back its default shader) or a uniform
     /// the lighting needs was optimised away, so the caller draws through the CPU path instead.
     /// </summary>
-    public static SceneShader? TryCreate(bool instanced)
+    /// <param name="flat">
+    /// Instanced, for meshes laid out by <see cref="GpuMeshStore.TryGetShared"/>: each face takes the colour of its last
+    /// corner, so the other corners can be shared between faces.
+    /// </param>
+    public static SceneShader? TryCreate(bool instanced, bool flat = false)
     {
-        string code = "#version 330\n" + (instanced ? "#define INSTANCED 1\n" : "") + VertexCode;
-        var s = Raylib.LoadShaderFromMemory(code, FragmentCode);
-        string what = instanced ? "drawing one renderer at a time" : "drawing every triangle from the CPU";
+        instanced |= flat;
+        string defines = (instanced ? "#define INSTANCED 1\n" : "") + (flat ? "#define FLAT 1\n" : "");
+        var s = Raylib.LoadShaderFromMemory("#version 330\n" + defines + VertexCode, FragmentCode.Replace("#version 330\n", "#version 330\n" + defines));
+        string what = flat ? "drawing small meshes corner by corner" : instanced ? "drawing one renderer at a time" : "drawing every triangle from the CPU";
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
         {
             Util.Log.Warning($"3D view: the scene shader did not compile, {what}");
