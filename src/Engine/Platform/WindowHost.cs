@@ -50,6 +50,9 @@ public sealed class WindowHost
     /// <summary>When the last frame was handed to the display (a <see cref="Stopwatch"/> timestamp): what a player sees is paced by these.</summary>
     public long PresentedTimestamp { get; private set; }
 
+    private double due; // when the frame under way is due to be shown
+    private bool presentedOnSchedule; // the frame waited for its deadline before it was shown
+
     /// <summary>Logged once the first frame of a newly loaded scene is on screen (start-up timing waits for it).</summary>
     public static string FirstFrameMessage(string sceneName) => $"Scene {sceneName}: first frame on screen";
 
@@ -117,7 +120,7 @@ public sealed class WindowHost
         int frames = 0;
         Scene? shownScene = null;
         double frameStart = clock.Elapsed.TotalSeconds;
-        double due = frameStart; // when the frame under way was due to start
+        due = frameStart;
         try
         {
             SceneManager.LoadScene(startScene);
@@ -151,7 +154,8 @@ public sealed class WindowHost
                 }
                 else
                 {
-                    Draw();
+                    // the first picture of the window goes up at once: the cold start waits for it
+                    Draw(onSchedule: shownScene != null);
                     PresentedTimestamp = Stopwatch.GetTimestamp();
                     if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
                     if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
@@ -169,7 +173,8 @@ public sealed class WindowHost
                 ApplyFrameRate();
                 if (Application.IsQuitRequested) break;
                 // a frame not drawn is followed at once, and the schedule starts again from there
-                due = unseen ? clock.Elapsed.TotalSeconds : WaitForNextFrame(due);
+                if (unseen) due = clock.Elapsed.TotalSeconds;
+                else if (!presentedOnSchedule) due = WaitForNextFrame(due);
             }
         }
         catch (SceneLoadException e)
@@ -229,11 +234,11 @@ public sealed class WindowHost
     /// so: raylib keeps only the state after each poll, so a press and release that both arrive within one poll
     /// (a quick tap) would vanish. Returns the deadline waited for, the one the next frame is due at.
     /// </summary>
-    private double WaitForNextFrame(double due)
+    private double WaitForNextFrame(double lastDue)
     {
         int fps = Application.TargetFrameRate;
         if (fps <= 0) return clock.Elapsed.TotalSeconds; // unpaced: a new schedule from whenever a rate is set
-        double until = FramePacer.Next(due, clock.Elapsed.TotalSeconds, 1.0 / fps);
+        double until = FramePacer.Next(lastDue, clock.Elapsed.TotalSeconds, 1.0 / fps);
         while (true)
         {
             double left = until - clock.Elapsed.TotalSeconds;
@@ -324,8 +329,9 @@ public sealed class WindowHost
         if (Engine.Input.Input.GetKeyDown(Key.F12)) ScreenCapture.CaptureScreenshot(ScreenCapture.NextScreenshotPath());
     }
 
-    private void Draw()
+    private void Draw(bool onSchedule)
     {
+        presentedOnSchedule = false;
         if (Screen.FullScreen != appliedFullScreen)
         {
             appliedFullScreen = Screen.FullScreen;
@@ -338,7 +344,21 @@ public sealed class WindowHost
         Rendering.TargetClear.ColorOnly(RenderPipeline.ClearColor, 0, 0, w, h, w, h);
         RenderPipeline.RenderAll();
         if (ScreenCapture.HasPending) WriteCaptures();
+        if (onSchedule && Application.TargetFrameRate > 0) PresentOnSchedule();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Finishes the picture, then waits for its deadline before showing it. Software GL draws while the picture is
+    /// handed over, 4 to 20 ms depending on the frame, so a picture shown as soon as it was asked for would reach the
+    /// screen at uneven times even on a steady schedule; finished first, it is shown at the deadline.
+    /// </summary>
+    private unsafe void PresentOnSchedule()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (Rendering.NativeGl.Finish != null) Rendering.NativeGl.Finish();
+        due = WaitForNextFrame(due);
+        presentedOnSchedule = true;
     }
 
     private static unsafe void WriteCaptures()

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace SoulCrown.Engine.Rendering;
@@ -13,7 +12,7 @@ internal static unsafe class TargetClear
 {
     private const uint ColorBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
 
-    private static readonly delegate* unmanaged<uint, void> glClear = FindClear();
+    private static readonly delegate* unmanaged<uint, void> glClear = NativeGl.Clear;
 
     /// <summary>Whether depth and stencil can be cleared together (false: the slower depth-only clear stands in).</summary>
     public static bool Combined => glClear != null;
@@ -87,20 +86,5 @@ internal static unsafe class TargetClear
         }
         Rlgl.ClearScreenBuffers();
         if (!whole) Rlgl.DisableScissorTest();
-    }
-
-    // The GL library the window's context came from exports glClear on every desktop system.
-    private static delegate* unmanaged<uint, void> FindClear()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var f))
-                return (delegate* unmanaged<uint, void>)f;
-        }
-        Util.Log.Warning("3D view: glClear was not found; depth is cleared the slower way");
-        return null;
     }
 }
