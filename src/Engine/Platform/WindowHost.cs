@@ -51,7 +51,6 @@ public sealed class WindowHost
     public long PresentedTimestamp { get; private set; }
 
     private double due; // when the frame under way is due to be shown
-    private bool presentedOnSchedule; // the frame waited for its deadline before it was shown
 
     /// <summary>Logged once the first frame of a newly loaded scene is on screen (start-up timing waits for it).</summary>
     public static string FirstFrameMessage(string sceneName) => $"Scene {sceneName}: first frame on screen";
@@ -147,6 +146,7 @@ public sealed class WindowHost
                 // a scene that is replaced before it was ever drawn (the start-up check passing) is not drawn
                 // at all: the next scene's first frame follows at once instead of a frame later
                 bool unseen = !ReferenceEquals(SceneManager.ActiveScene, shownScene) && SceneManager.IsDirectLoadPending;
+                bool waited = false;
                 if (unseen)
                 {
                     StartupTrace.Mark($"frame {frames}: not drawn, {SceneManager.ActiveScene.Name} is left at once");
@@ -155,7 +155,7 @@ public sealed class WindowHost
                 else
                 {
                     // the first picture of the window goes up at once: the cold start waits for it
-                    Draw(onSchedule: shownScene != null);
+                    waited = Draw(onSchedule: shownScene != null);
                     PresentedTimestamp = Stopwatch.GetTimestamp();
                     if (frames < 4) StartupTrace.Mark($"frame {frames}: presented");
                     if (!ReferenceEquals(SceneManager.ActiveScene, shownScene))
@@ -174,7 +174,7 @@ public sealed class WindowHost
                 if (Application.IsQuitRequested) break;
                 // a frame not drawn is followed at once, and the schedule starts again from there
                 if (unseen) due = clock.Elapsed.TotalSeconds;
-                else if (!presentedOnSchedule) due = WaitForNextFrame(due);
+                else if (!waited) due = WaitForNextFrame(due);
             }
         }
         catch (SceneLoadException e)
@@ -329,9 +329,9 @@ public sealed class WindowHost
         if (Engine.Input.Input.GetKeyDown(Key.F12)) ScreenCapture.CaptureScreenshot(ScreenCapture.NextScreenshotPath());
     }
 
-    private void Draw(bool onSchedule)
+    /// <summary>Draws and shows the frame; true when it waited for its deadline before showing it.</summary>
+    private bool Draw(bool onSchedule)
     {
-        presentedOnSchedule = false;
         if (Screen.FullScreen != appliedFullScreen)
         {
             appliedFullScreen = Screen.FullScreen;
@@ -344,8 +344,10 @@ public sealed class WindowHost
         Rendering.TargetClear.ColorOnly(RenderPipeline.ClearColor, 0, 0, w, h, w, h);
         RenderPipeline.RenderAll();
         if (ScreenCapture.HasPending) WriteCaptures();
-        if (onSchedule && Application.TargetFrameRate > 0) PresentOnSchedule();
+        bool waited = onSchedule && Application.TargetFrameRate > 0;
+        if (waited) FinishAndWait();
         Raylib.EndDrawing();
+        return waited;
     }
 
     /// <summary>
@@ -353,12 +355,11 @@ public sealed class WindowHost
     /// handed over, 4 to 20 ms depending on the frame, so a picture shown as soon as it was asked for would reach the
     /// screen at uneven times even on a steady schedule; finished first, it is shown at the deadline.
     /// </summary>
-    private unsafe void PresentOnSchedule()
+    private unsafe void FinishAndWait()
     {
         Rlgl.DrawRenderBatchActive();
         if (Rendering.NativeGl.Finish != null) Rendering.NativeGl.Finish();
         due = WaitForNextFrame(due);
-        presentedOnSchedule = true;
     }
 
     private static unsafe void WriteCaptures()

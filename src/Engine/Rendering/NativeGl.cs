@@ -23,7 +23,7 @@ internal static unsafe class NativeGl
             : ["libGL.so.1", "libGL.so"];
         foreach (var name in names)
             if (NativeLibrary.TryLoad(name, out var lib)) return lib;
-        Util.Log.Warning("3D view: the GL library was not found; depth is cleared the slower way");
+        Util.Log.Warning("The GL library was not found: depth is cleared the slower way and frames are shown without being finished first");
         return 0;
     }
 

@@ -45,7 +45,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private RenderTexture? scaledTarget;
     private readonly List<DepthSlice> slices = new(8);
     private readonly List<RenderTexture> copiedLate = new(4);
-    // targets whose depth this frame's first camera on them has already cleared whole (the window is null's stand-in)
+    // targets whose depth this frame's first camera on them has already cleared whole (the window: WindowTarget)
     private readonly List<object> depthCleared = new(4);
     private static readonly object WindowTarget = new();
     private long frameNumber;

@@ -14,9 +14,6 @@ internal static unsafe class TargetClear
 
     private static readonly delegate* unmanaged<uint, void> glClear = NativeGl.Clear;
 
-    /// <summary>Whether depth and stencil can be cleared together (false: the slower depth-only clear stands in).</summary>
-    public static bool Combined => glClear != null;
-
     /// <summary>Colour and depth of the rectangle (pixels, bottom-left origin); the whole target without a scissor.</summary>
     public static void ColorAndDepth(Util.Color color, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
