@@ -21,6 +21,7 @@ public static class RenderBench
         int frames = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 600);
         bool paced = args.Contains("--paced");
         bool overview = args.Contains("--overview");
+        bool pointLights = !args.Contains("--without-point-lights");
         int shotAt = Array.IndexOf(args, "--shot");
         string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
 
@@ -37,10 +38,13 @@ public static class RenderBench
                 foreach (var r in EngineObject.FindObjectsOfType<Renderer>()) r.IgnoreDrawDistance = true;
                 RenderSettings.Fog = false;
             }
+            if (!pointLights)
+                foreach (var l in EngineObject.FindObjectsOfType<Light>())
+                    if (l.Type == LightType.Point) l.Enabled = false;
             var driver = new GameObject("BenchDriver").AddComponent<RenderBenchDriver>();
             driver.Frames = frames;
             driver.Shot = shot;
-            driver.Label = $"{mode}{(paced ? " paced" : "")}{(overview ? " overview" : "")}";
+            driver.Label = $"{mode}{(paced ? " paced" : "")}{(overview ? " overview" : "")}{(pointLights ? "" : " without point lights")}";
         });
         return new WindowHost("SoulCrown render bench").Run(RenderDemoScene.Name);
     }

@@ -42,13 +42,17 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         Assert.True(veryLight.DistinctColours() > 50, "the very-light view is blank");
     }
 
-    [SkippableFact]
-    public void Meshes_on_the_gpu_look_as_the_cpu_drawing_does()
+    // with and without torches: frames without point lights use a shader built without their code
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Meshes_on_the_gpu_look_as_the_cpu_drawing_does(bool pointLights)
     {
         using var display = VirtualDisplay.StartOrSkip(output);
         // the whole clearing from above, fogged and lit, drawn both ways
-        var gpu = Shoot(display, "normal", "--overview");
-        var cpu = Shoot(display, "normal", "--overview", cpuOnly: true);
+        string option = pointLights ? "--overview" : "--overview --without-point-lights";
+        var gpu = Shoot(display, "normal", option);
+        var cpu = Shoot(display, "normal", option, cpuOnly: true);
         int off = 0, total = 0;
         for (int y = 0; y < H; y += 2)
             for (int x = 0; x < W; x += 2)
@@ -63,10 +67,10 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
 
     private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false)
     {
-        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option}{(cpuOnly ? "-cpu" : "")}.png");
+        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option?.Replace(" ", "")}{(cpuOnly ? "-cpu" : "")}.png");
         File.Delete(shot);
         var args = new List<string> { "render", mode, "20", "--shot", shot };
-        if (option != null) args.Add(option);
+        if (option != null) args.AddRange(option.Split(' '));
         var (code, stdout, stderr) = BenchProcess.Run(display, output, args, psi =>
         {
             if (cpuOnly) psi.Environment["SOULCROWN_CPU_3D"] = "1";

@@ -76,7 +76,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
                 }
             }
             fixed (float* p = staging) Rlgl.UpdateVertexBuffer(vbo, p, total * Floats * sizeof(float), 0);
-            if (env.Points.Count > 0 && env.MaxPointLights > 0) flat = null;
+            if (env.HasPointLights) flat = null;
             uint bound = 0;
             int start = 0;
             foreach (var g in active)

@@ -17,6 +17,9 @@ internal sealed class LightEnvironment
 
     public int MaxPointLights { get; private set; }
 
+    /// <summary>Whether any renderer of this frame may take a point light.</summary>
+    public bool HasPointLights => Points.Count > 0 && MaxPointLights > 0;
+
     public long Stamp { get; private set; } = -1;
 
     /// <summary>Gathers the enabled lights; the stamp depends only on what was gathered.</summary>

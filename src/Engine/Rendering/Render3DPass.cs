@@ -32,6 +32,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private SceneShader? shader;
     private SceneShader? instancedShader;
     private SceneShader? flatShader;
+    private SceneShader? noPointsShader;
     private readonly InstanceBatch instances = new();
     private readonly Action<MeshRenderer> drawSingle;
     private SceneShader? currentShader;
@@ -82,6 +83,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         instancedShader = null;
         flatShader?.Dispose();
         flatShader = null;
+        noPointsShader?.Dispose();
+        noPointsShader = null;
         shaderTried = false;
     }
 
@@ -107,6 +110,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             shader = Environment.GetEnvironmentVariable(CpuPathVariable) == "1" ? null : SceneShader.TryCreate(instanced: false);
             if (shader != null) instancedShader = SceneShader.TryCreate(instanced: true);
             if (instancedShader != null) flatShader = SceneShader.TryCreate(instanced: true, flat: true);
+            if (instancedShader != null) noPointsShader = SceneShader.TryCreate(instanced: true, pointLights: false);
         }
         meshes.NextFrame();
         inUse.Clear();
@@ -415,6 +419,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var gpu = shader;
         currentShader = gpu;
         var inst = instances.Usable ? instancedShader : null;
+        if (inst != null && noPointsShader != null && !env.HasPointLights) inst = noPointsShader;
         if (gpu != null)
         {
             Rlgl.DrawRenderBatchActive();

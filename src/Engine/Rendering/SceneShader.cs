@@ -96,8 +96,10 @@ internal sealed unsafe class SceneShader : IDisposable
                     if (d > 0.0) light += dirColor[i] * d;
                 }
         #ifdef INSTANCED
+        #ifndef NO_POINTS
                 if (options.z >= 0.0) light += pointLight(int(options.z), world.xyz, n);
                 if (options.w >= 0.0) light += pointLight(int(options.w), world.xyz, n);
+        #endif
         #else
                 int points = int(options.z);
                 for (int i = 0; i < points; i++) light += pointLight(i, world.xyz, n);
@@ -166,14 +168,20 @@ internal sealed unsafe class SceneShader : IDisposable
     /// </summary>
     /// <param name="flat">
     /// Instanced, for meshes laid out by <see cref="GpuMeshStore.TryGetShared"/>: each face takes the colour of its last
-    /// corner, so the other corners can be shared between faces.
+    /// corner, so the other corners can be shared between faces. It is only used in frames without point lights.
     /// </param>
-    public static SceneShader? TryCreate(bool instanced, bool flat = false)
+    /// <param name="pointLights">
+    /// False for an instanced variant without the point-light code, for frames that have none: software GL runs a
+    /// corner's whole shader, so code that is skipped at run time still costs about a tenth of a crowd's 3D pass.
+    /// </param>
+    public static SceneShader? TryCreate(bool instanced, bool flat = false, bool pointLights = true)
     {
-        instanced |= flat;
-        string defines = (instanced ? "#define INSTANCED 1\n" : "") + (flat ? "#define FLAT 1\n" : "");
+        instanced |= flat || !pointLights;
+        pointLights &= !flat;
+        string defines = (instanced ? "#define INSTANCED 1\n" : "") + (flat ? "#define FLAT 1\n" : "") + (pointLights ? "" : "#define NO_POINTS 1\n");
         var s = Raylib.LoadShaderFromMemory("#version 330\n" + defines + VertexCode, FragmentCode.Replace("#version 330\n", "#version 330\n" + defines));
-        string what = flat ? "drawing small meshes corner by corner" : instanced ? "drawing one renderer at a time" : "drawing every triangle from the CPU";
+        string what = flat ? "drawing small meshes corner by corner" : !pointLights ? "drawing crowds with the point-light code"
+            : instanced ? "drawing one renderer at a time" : "drawing every triangle from the CPU";
         if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
         {
             Util.Log.Warning($"3D view: the scene shader did not compile, {what}");
