@@ -93,7 +93,11 @@ public sealed class Mesh
 
     private static Mesh WithDetail(Mesh fine, Mesh medium, Mesh coarse, bool keepHeight)
     {
-        fine.Detail = new MeshDetail([fine, Fuller(medium, fine, keepHeight), Fuller(coarse, fine, keepHeight)], [MediumBelow, CoarseBelow]);
+        // the built-in cylinder and cone are half a unit in radius
+        fine.Detail = new MeshDetail([fine, Fuller(medium, fine, keepHeight), Fuller(coarse, fine, keepHeight)], [MediumBelow, CoarseBelow])
+        {
+            AcrossRadius = keepHeight ? 0.5f : 0f,
+        };
         return fine;
     }
 

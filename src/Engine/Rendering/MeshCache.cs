@@ -30,6 +30,8 @@ internal sealed class MeshCache
     public Vector4[] CornerColors = [];
     public Vector3 BoundsCenter;
     public float BoundsRadius;
+    /// <summary>World size the mesh's level of detail follows: twice its round outline's radius, at most its bounds radius (see <see cref="MeshDetail.AcrossRadius"/>).</summary>
+    public float AcrossRadius;
     public float MinY;
     public Matrix4x4 LocalToWorld;
     /// <summary>Turns local face normals into world ones (inverse transpose, flipped for a mirroring transform).</summary>
@@ -47,6 +49,13 @@ internal sealed class MeshCache
         if (linear.GetDeterminant() < 0f) NormalMatrix *= -1f;
         NormalMatrix.M44 = 1f;
         (BoundsCenter, BoundsRadius) = r.WorldBounds;
+        float across = m.Detail.AcrossRadius;
+        // rows of the linear part are the world images of the mesh's x, y and z axes; the outline counts double,
+        // because fewer sides also means fewer lit faces across a part, which shows once it is a few pixels thick
+        AcrossRadius = across > 0f
+            ? MathF.Min(BoundsRadius, 2f * across * MathF.Sqrt(MathF.Max(new Vector3(linear.M11, linear.M12, linear.M13).LengthSquared(),
+                new Vector3(linear.M31, linear.M32, linear.M33).LengthSquared())))
+            : BoundsRadius;
         mesh = m;
         transformVersion = t.Version;
     }
@@ -55,17 +64,17 @@ internal sealed class MeshCache
     public Mesh? Drawn;
 
     /// <summary>
-    /// Picks <see cref="Drawn"/> for a bounds radius of <paramref name="pixels"/>, from the level it had; false when it
-    /// is too small to draw.
+    /// Picks <see cref="Drawn"/> from the level it had, for a round outline of <paramref name="acrossPixels"/> radius;
+    /// false when the bounds (<paramref name="pixels"/> radius) are too small to draw.
     /// </summary>
-    public bool ChooseDetail(Mesh mesh, float pixels)
+    public bool ChooseDetail(Mesh mesh, float pixels, float acrossPixels)
     {
         if (!ReferenceEquals(detailOf, mesh))
         {
             detailOf = mesh;
             detailLevel = -1;
         }
-        detailLevel = mesh.Detail.Choose(detailLevel, pixels);
+        detailLevel = mesh.Detail.Choose(detailLevel, pixels, acrossPixels);
         Drawn = mesh.Detail.At(detailLevel);
         return Drawn != null;
     }

@@ -17,6 +17,14 @@ internal sealed class MeshDetail
     private readonly Mesh[] levels;
     private readonly float[] below;
 
+    /// <summary>
+    /// The radius of the round outline the coarser levels cut corners from, in the mesh's own units, when it is
+    /// measured across x and z only (cylinders and cones, whose height has no facets); 0: the bounds radius is used.
+    /// A leg five times as tall as it is thick then takes its level from its thickness, and its outline still moves
+    /// by well under a pixel.
+    /// </summary>
+    public float AcrossRadius { get; init; }
+
     /// <summary>Just the mesh itself, hidden when tiny.</summary>
     public MeshDetail(Mesh mesh)
     {
@@ -42,8 +50,18 @@ internal sealed class MeshDetail
     /// <summary>The mesh drawn at <paramref name="level"/>, or null when hidden.</summary>
     public Mesh? At(int level) => level < levels.Length ? levels[level] : null;
 
-    /// <summary>The level for a bounds radius of <paramref name="pixels"/>, coming from <paramref name="current"/> (−1: none yet).</summary>
-    public int Choose(int current, float pixels) => Choose(below, current, pixels);
+    /// <summary>
+    /// The level for an outline of <paramref name="acrossPixels"/> radius; whether it is drawn at all still follows
+    /// the whole bounds (<paramref name="boundsPixels"/>), so a thin pole is never left out while it is long on screen.
+    /// </summary>
+    public int Choose(int current, float boundsPixels, float acrossPixels) => Choose(below, current, boundsPixels, acrossPixels);
+
+    internal static int Choose(ReadOnlySpan<float> below, int current, float boundsPixels, float acrossPixels)
+    {
+        int level = Choose(below, current, acrossPixels);
+        if (level < below.Length) return level;
+        return Choose(below, current, boundsPixels) < below.Length ? below.Length - 1 : below.Length;
+    }
 
     /// <summary>
     /// Level 0 is the finest; <paramref name="below"/>[i] is the size under which level i + 1 takes over, and the

@@ -1,5 +1,7 @@
 using System.Numerics;
+using SoulCrown.Engine.Platform;
 using SoulCrown.Engine.Rendering;
+using SoulCrown.Engine.Scenes;
 
 namespace SoulCrown.Engine.Tests.Rendering;
 
@@ -28,6 +30,42 @@ public sealed class MeshDetailTests
     [InlineData(0, float.PositiveInfinity, 0)]
     public void Level_follows_the_size_with_hysteresis(int current, float pixels, int expected) =>
         Assert.Equal(expected, MeshDetail.Choose(Below, current, pixels));
+
+    // a thin pole takes its level from its thickness, but is drawn for as long as its length shows
+    [Theory]
+    [InlineData(-1, 40f, 40f, 0)]
+    [InlineData(-1, 40f, 4f, 1)]
+    [InlineData(-1, 40f, 1f, 2)]
+    [InlineData(-1, 40f, 0.1f, 2)]
+    [InlineData(-1, 0.7f, 0.1f, 3)]
+    [InlineData(2, 0.8f, 0.1f, 2)]
+    [InlineData(3, 0.8f, 0.1f, 3)]
+    [InlineData(3, 0.9f, 0.1f, 2)]
+    [InlineData(3, 100f, 100f, 0)]
+    public void Level_follows_the_outline_and_hiding_the_bounds(int current, float boundsPixels, float acrossPixels, int expected) =>
+        Assert.Equal(expected, MeshDetail.Choose(Below, current, boundsPixels, acrossPixels));
+
+    [Fact]
+    public void Cylinders_and_cones_are_measured_across_their_round_outline_only()
+    {
+        using var host = new HeadlessHost();
+        var pole = new GameObject("Pole");
+        pole.Transform.LocalScale = new Vector3(0.2f, 4f, 0.3f);
+        var r = pole.AddComponent<MeshRenderer>();
+        r.Primitive = PrimitiveType.Cylinder;
+        var cache = new MeshCache();
+        cache.EnsureGeometry(r);
+        Assert.Equal(0.3f, cache.AcrossRadius, 1e-5f);
+        Assert.True(cache.BoundsRadius > 1.9f);
+        // a flat disc is measured by its bounds, as before
+        pole.Transform.LocalScale = new Vector3(2f, 0.1f, 2f);
+        cache.EnsureGeometry(r);
+        Assert.Equal(cache.BoundsRadius, cache.AcrossRadius);
+        r.Primitive = PrimitiveType.Sphere;
+        pole.Transform.LocalScale = new Vector3(0.2f, 4f, 0.3f);
+        cache.EnsureGeometry(r);
+        Assert.Equal(cache.BoundsRadius, cache.AcrossRadius);
+    }
 
     [Fact]
     public void A_size_wavering_at_a_threshold_keeps_its_level()
@@ -62,11 +100,11 @@ public sealed class MeshDetailTests
     {
         var box = Mesh.Get(PrimitiveType.Box).Detail;
         Assert.Equal(1, box.Count);
-        Assert.Equal(0, box.Choose(-1, 1f));
-        Assert.Equal(1, box.Choose(-1, 0.5f));
+        Assert.Equal(0, box.Choose(-1, 1f, 1f));
+        Assert.Equal(1, box.Choose(-1, 0.5f, 0.5f));
         var own = new Mesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitY], [0, 1, 2], "own").Detail;
-        Assert.Equal(0, own.Choose(-1, 3f));
-        Assert.Null(own.At(own.Choose(-1, 0.1f)));
+        Assert.Equal(0, own.Choose(-1, 3f, 3f));
+        Assert.Null(own.At(own.Choose(-1, 0.1f, 0.1f)));
     }
 
     [Fact]
