@@ -13,6 +13,9 @@ public abstract class Collider : Behaviour
     private static int nextId;
     internal int id = Interlocked.Increment(ref nextId);
 
+    /// <summary>The enabled body this collider belonged to at the last trigger step (null: none).</summary>
+    internal KinematicBody? stepBody;
+
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center { get; set; }
 

@@ -22,9 +22,7 @@ public static class PhysicsWorld
 
         public readonly SlotList<Collider> colliders = new();
         public readonly SlotList<KinematicBody> bodies = new();
-        public readonly Dictionary<Collider, KinematicBody> bodyOf = new(ReferenceEqualityComparer.Instance);
-        public readonly List<Collider> scratch = new(16);
-        public readonly List<Collider> bodyColliders = new(16);
+        public readonly List<BodyCollider> bodyColliders = new(16);
         public readonly List<Collider> triggers = new(64);
         public List<TriggerContact> contacts = new(16);
         public List<TriggerContact> nextContacts = new(16);
@@ -35,17 +33,15 @@ public static class PhysicsWorld
 
     private static State S => EngineContext.Current.Get<State>();
 
+    /// <summary>A collider of an enabled body, with the body's slot and the collider's bounds for this step.</summary>
+    internal readonly record struct BodyCollider(Collider Collider, int BodySlot, Vector3 Center, float Radius);
+
+    private static readonly Comparison<BodyCollider> BodyThenHierarchy = (a, b) =>
+        a.BodySlot != b.BodySlot ? a.BodySlot.CompareTo(b.BodySlot) : HierarchyOrder(a.Collider, b.Collider);
+
     private static SlotList<Collider> colliders => S.colliders;
     private static SlotList<KinematicBody> bodies => S.bodies;
-    private static Dictionary<Collider, KinematicBody> bodyOf => S.bodyOf;
-    private static List<Collider> scratch => S.scratch;
-    private static List<Collider> bodyColliders => S.bodyColliders;
-    private static List<Collider> triggers => S.triggers;
-    private static List<TriggerContact> contacts { get => S.contacts; set => S.contacts = value; }
-    private static List<TriggerContact> nextContacts { get => S.nextContacts; set => S.nextContacts = value; }
-    private static HashSet<TriggerContact> contactSet => S.contactSet;
-    private static HashSet<TriggerContact> nextSet => S.nextSet;
-    private static List<TriggerContact> exits => S.exits;
+    private static List<TriggerContact> contacts => S.contacts;
 
     /// <summary>Colliders enabled on active objects.</summary>
     public static int ColliderCount => colliders.Count;
@@ -71,53 +67,52 @@ public static class PhysicsWorld
     /// </summary>
     public static void Step()
     {
-        var bodyColliders = PhysicsWorld.bodyColliders;
-        var triggers = PhysicsWorld.triggers;
-        var bodyOf = PhysicsWorld.bodyOf;
-        var bodies = PhysicsWorld.bodies;
-        var scratch = PhysicsWorld.scratch;
-        var colliders = PhysicsWorld.colliders;
-        var nextSet = PhysicsWorld.nextSet;
-        var exits = PhysicsWorld.exits;
-        var contactSet = PhysicsWorld.contactSet;
+        var state = S;
+        var bodyColliders = state.bodyColliders;
+        var triggers = state.triggers;
+        var bodies = state.bodies;
+        var colliders = state.colliders;
+        var nextSet = state.nextSet;
+        var exits = state.exits;
+        var contactSet = state.contactSet;
         bodyColliders.Clear();
         triggers.Clear();
-        bodyOf.Clear();
-        // colliders below a body belong to the nearest body above them
-        for (int i = 0; i < bodies.SlotCount; i++)
+        // Each collider belongs to the nearest body at or above it, if that body is enabled. Asked from the colliders,
+        // which are few: a body (the camera) may carry thousands of parts and not one collider among them.
+        for (int i = 0; i < colliders.SlotCount; i++)
         {
-            var body = bodies[i];
-            if (body == null || body.IsDestroyed) continue;
-            scratch.Clear();
-            body.GameObject.GetComponentsInChildren(scratch);
-            foreach (var c in scratch)
-            {
-                if (!Usable(c)) continue;
-                var owner = c.GameObject.GetComponentInParent<KinematicBody>();
-                if (owner != body) continue;
-                bodyOf[c] = body;
-                bodyColliders.Add(c);
-            }
+            var c = colliders[i];
+            if (c == null) continue;
+            c.stepBody = null;
+            if (!Usable(c)) continue;
+            var owner = c.GameObject.GetComponentInParent<KinematicBody>();
+            if (owner == null || owner.IsDestroyed) continue;
+            int slot = bodies.SlotOf(owner);
+            if (slot < 0) continue;
+            c.stepBody = owner;
+            var (center, radius) = c.WorldBounds;
+            bodyColliders.Add(new BodyCollider(c, slot, center, radius));
         }
+        if (bodyColliders.Count > 1) bodyColliders.Sort(BodyThenHierarchy);
         for (int i = 0; i < colliders.SlotCount; i++)
         {
             var c = colliders[i];
             if (c != null && c.IsTrigger && Usable(c)) triggers.Add(c);
         }
+        var nextContacts = state.nextContacts;
         nextContacts.Clear();
         nextSet.Clear();
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
             var (tc, tr) = t.WorldBounds;
-            var tBody = bodyOf.GetValueOrDefault(t);
+            var tBody = t.stepBody;
             for (int j = 0; j < bodyColliders.Count; j++)
             {
-                var b = bodyColliders[j];
+                var (b, _, bc, br) = bodyColliders[j];
                 if (b == t) continue;
                 // colliders of one body never trigger each other
-                if (tBody != null && bodyOf[b] == tBody) continue;
-                var (bc, br) = b.WorldBounds;
+                if (tBody != null && b.stepBody == tBody) continue;
                 if (!Overlap.SphereSphere(tc, tr, bc, br) || !t.Overlaps(b)) continue;
                 // two triggers that are both on bodies meet once, not once from each side
                 var key = b.IsTrigger && b.id < t.id ? new TriggerContact(b, t) : new TriggerContact(t, b);
@@ -125,15 +120,44 @@ public static class PhysicsWorld
             }
         }
         exits.Clear();
-        foreach (var c in contacts)
+        foreach (var c in state.contacts)
             if (!nextSet.Contains(c)) exits.Add(c);
         foreach (var c in exits) Send(c, enter: false);
         foreach (var c in nextContacts)
             if (!contactSet.Contains(c)) Send(c, enter: true);
         colliders.Compact();
-        (contacts, nextContacts) = (nextContacts, contacts);
+        (state.contacts, state.nextContacts) = (nextContacts, state.contacts);
         contactSet.Clear();
-        foreach (var c in contacts) contactSet.Add(c);
+        foreach (var c in nextContacts) contactSet.Add(c);
+    }
+
+    /// <summary>
+    /// Which of two components under one root a depth-first walk meets first: an object's components in their order,
+    /// then its children's in theirs.
+    /// </summary>
+    private static int HierarchyOrder(Component a, Component b)
+    {
+        var ta = a.Transform;
+        var tb = b.Transform;
+        if (ta == tb) return ta.GameObject.IndexOfComponent(a).CompareTo(tb.GameObject.IndexOfComponent(b));
+        int da = Depth(ta), db = Depth(tb);
+        for (; da > db; da--) ta = ta.Parent!;
+        for (; db > da; db--) tb = tb.Parent!;
+        // one is above the other: its components come before everything below it
+        if (ta == tb) return a.Transform == ta ? -1 : 1;
+        while (ta.Parent != tb.Parent)
+        {
+            ta = ta.Parent!;
+            tb = tb.Parent!;
+        }
+        return ta.SiblingIndex.CompareTo(tb.SiblingIndex);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
     }
 
     private static void Send(TriggerContact c, bool enter)

@@ -35,6 +35,9 @@ internal sealed class SlotList<T> where T : class
 
     public bool Contains(T item) => index.ContainsKey(item);
 
+    /// <summary>The item's slot (order of addition, holes counted), or −1 when it is not listed.</summary>
+    public int SlotOf(T item) => index.TryGetValue(item, out int slot) ? slot : -1;
+
     /// <summary>Squeezes out holes; call only when nobody is walking the list.</summary>
     public void Compact()
     {

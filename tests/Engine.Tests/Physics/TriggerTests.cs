@@ -133,6 +133,49 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(new[] { "A+cam", "cam+A" }, Zone.Log);
     }
 
+    private static GameObject Part(string name, GameObject parent, bool colliderOn = true)
+    {
+        var go = new GameObject(name, parent.Transform);
+        go.AddComponent<SphereCollider>().Enabled = colliderOn;
+        return go;
+    }
+
+    // Notices of one frame go out bodies first in the order they were enabled, then each body's colliders in
+    // hierarchy order, whatever order the colliders were enabled in and however they moved between bodies.
+    [Fact]
+    public void Contacts_come_by_body_then_hierarchy_as_colliders_move_between_bodies()
+    {
+        MakeZone("Z", Vector3.Zero, new Vector3(10, 10, 10));
+        var walker = new GameObject("walker");
+        var nested = Part("n", walker);
+        var nestedBody = nested.AddComponent<KinematicBody>();
+        walker.AddComponent<KinematicBody>();
+        var b = Part("b", walker);
+        var a = Part("a", walker, colliderOn: false);
+        a.Transform.SetAsFirstSibling();
+        Part("a1", a);
+        a.GetComponent<SphereCollider>()!.Enabled = true;
+        walker.AddComponent<SphereCollider>();
+        var d = Part("d", walker);
+        var dBody = d.AddComponent<KinematicBody>();
+        dBody.Enabled = false; // its colliders belong to no body
+        host.Step();
+        Assert.Equal(new[] { "Z+n", "Z+walker", "Z+a", "Z+a1", "Z+b" }, Zone.Log);
+
+        Zone.Log.Clear();
+        b.Transform.SetParent(d.Transform);
+        Part("c", walker).Transform.SetAsFirstSibling();
+        nestedBody.Enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "Z-n", "Z-b", "Z+c" }, Zone.Log);
+
+        Zone.Log.Clear();
+        nestedBody.Enabled = true;
+        dBody.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "Z+n", "Z+d", "Z+b" }, Zone.Log);
+    }
+
     [Theory]
     [InlineData(~0, true, 3)]
     [InlineData(512, true, 1)]    // the background layer only
