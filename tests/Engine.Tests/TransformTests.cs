@@ -94,4 +94,73 @@ public sealed class TransformTests : IDisposable
         Near(-Vector3.UnitX, t.Forward);
         Near(Vector3.UnitY, t.Up);
     }
+    // Renderers skip work while Version stands still, so it must move after every change to a transform or any
+    // parent, whatever was read in between, and cached world values must follow. A seeded walk of moves, reads,
+    // new children and reparenting over a small tree, checked against matrices composed from scratch.
+    [Fact]
+    public void Version_and_world_values_follow_every_change_above_whatever_was_read_between()
+    {
+        var rng = new Random(7);
+        var nodes = new List<Transform>();
+        var seen = new Dictionary<Transform, int>();
+        var changed = new HashSet<Transform>();
+        void Touch(Transform t)
+        {
+            changed.Add(t);
+            for (int i = 0; i < t.ChildCount; i++) Touch(t.GetChild(i));
+        }
+        static Matrix4x4 Compose(Transform t)
+        {
+            var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) *
+                        Matrix4x4.CreateTranslation(t.LocalPosition);
+            return t.Parent == null ? local : local * Compose(t.Parent);
+        }
+        static Vector3 Scale(Transform t) => t.Parent == null ? t.LocalScale : Scale(t.Parent) * t.LocalScale;
+        float R() => (float)(rng.NextDouble() * 2 - 1);
+        for (int step = 0; step < 6000; step++)
+        {
+            // a fresh small tree now and then, so that children are often made below moved parents
+            if (step % 100 == 0) nodes = [new GameObject("root").Transform];
+            var t = nodes[rng.Next(nodes.Count)];
+            switch (rng.Next(8))
+            {
+                case 0:
+                    t.LocalPosition = new Vector3(R(), R(), R()) * 5f;
+                    Touch(t);
+                    break;
+                case 1:
+                    t.LocalEulerAngles = new Vector3(R(), R(), R()) * 180f;
+                    Touch(t);
+                    break;
+                case 2:
+                    t.LocalScale = new Vector3(1.5f + R(), 1.5f + R(), 1.5f + R());
+                    Touch(t);
+                    break;
+                case 3 when nodes.Count < 8:
+                    var child = new GameObject("n" + nodes.Count, t).Transform;
+                    nodes.Add(child);
+                    changed.Add(child);
+                    break;
+                case 4:
+                    var to = nodes[rng.Next(nodes.Count)];
+                    if (to.IsChildOf(t) || to == t.Parent) break;
+                    t.SetParent(to, keepWorld: rng.Next(2) == 0);
+                    Touch(t);
+                    break;
+                case 5:
+                    Assert.True(Vector3.Distance(Compose(t).Translation, t.Position) < 1e-3f, $"step {step}: position of {t.Name}");
+                    break;
+                case 6:
+                    Assert.True(Vector3.Distance(Scale(t), t.LossyScale) < 1e-4f, $"step {step}: scale of {t.Name}");
+                    break;
+                default:
+                    int v = t.Version;
+                    if (seen.TryGetValue(t, out int last))
+                        Assert.True(changed.Contains(t) == (v != last), $"step {step}: {t.Name} changed {changed.Contains(t)}, version {last} -> {v}");
+                    seen[t] = v;
+                    changed.Remove(t);
+                    break;
+            }
+        }
+    }
 }

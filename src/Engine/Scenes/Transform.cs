@@ -16,7 +16,13 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    // valid with localToWorld
+    private Vector3 lossyScale = Vector3.One;
     private bool worldDirty = true;
+    // This transform and all below it are dirty and have a Version nobody read since: marking them again changes
+    // nothing. Spares the walk over every part below a moving camera for each part an animator then moves.
+    private bool marked;
+    private int version;
 
     public Transform? Parent => parent;
 
@@ -119,6 +125,7 @@ public class Transform : Component
         parent = newParent;
         newParent.children.Add(this);
         worldDirty = true;
+        newParent.Unmark();
     }
 
     internal void DetachFromParentRaw()
@@ -135,7 +142,11 @@ public class Transform : Component
         replacement.localRotation = localRotation;
         replacement.localScale = localScale;
         replacement.worldDirty = true;
-        if (parent != null) parent.children[parent.children.IndexOf(this)] = replacement;
+        if (parent != null)
+        {
+            parent.children[parent.children.IndexOf(this)] = replacement;
+            parent.Unmark();
+        }
         replacement.children.AddRange(children);
         foreach (var c in children) c.parent = replacement;
         children.Clear();
@@ -217,7 +228,14 @@ public class Transform : Component
     }
 
     /// <summary>World scale, ignoring any skew from rotated, non-uniformly scaled parents.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (worldDirty) RefreshWorld();
+            return lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -225,20 +243,44 @@ public class Transform : Component
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Matrix4x4 LocalMatrix =>
-        Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+    /// <summary>Scale, then rotation, then translation.</summary>
+    public Matrix4x4 LocalMatrix
+    {
+        get
+        {
+            // the product of the three matrices, written out: the scale only weights the rotation's rows
+            var m = Matrix4x4.CreateFromQuaternion(localRotation);
+            m.M11 *= localScale.X; m.M12 *= localScale.X; m.M13 *= localScale.X;
+            m.M21 *= localScale.Y; m.M22 *= localScale.Y; m.M23 *= localScale.Y;
+            m.M31 *= localScale.Z; m.M32 *= localScale.Z; m.M33 *= localScale.Z;
+            m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+            return m;
+        }
+    }
 
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            if (worldDirty)
-            {
-                localToWorld = parent == null ? LocalMatrix : LocalMatrix * parent.LocalToWorld;
-                worldDirty = false;
-            }
+            if (worldDirty) RefreshWorld();
             return localToWorld;
         }
+    }
+
+    private void RefreshWorld()
+    {
+        if (parent == null)
+        {
+            localToWorld = LocalMatrix;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * parent.LocalToWorld;
+            lossyScale = parent.lossyScale * localScale;
+        }
+        worldDirty = false;
+        marked = false;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -301,16 +343,32 @@ public class Transform : Component
         t.children = new List<Transform>();
         t.parent = null;
         t.worldDirty = true;
+        t.marked = false;
         return t;
     }
 
     /// <summary>Counts changes to this transform or any parent; renderers and layouts compare it to skip work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            if (marked) Unmark();
+            return version;
+        }
+    }
 
     private void MarkWorldDirty()
     {
-        Version++;
+        if (marked) return;
+        version++;
         worldDirty = true;
+        marked = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+    }
+
+    // Someone looked at this transform (or hangs a new child below it): it and those above it must be marked again.
+    private void Unmark()
+    {
+        for (var t = this; t != null && t.marked; t = t.parent) t.marked = false;
     }
 }
