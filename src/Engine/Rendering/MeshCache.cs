@@ -32,6 +32,7 @@ internal sealed class MeshCache
     public float BoundsRadius;
     /// <summary>World size the mesh's level of detail follows: twice its round outline's radius, at most its bounds radius (see <see cref="MeshDetail.AcrossRadius"/>).</summary>
     public float AcrossRadius;
+    /// <summary>See <see cref="EnsureLowest"/>.</summary>
     public float MinY;
     public Matrix4x4 LocalToWorld;
     /// <summary>Turns local face normals into world ones (inverse transpose, flipped for a mirroring transform).</summary>
@@ -42,22 +43,54 @@ internal sealed class MeshCache
     {
         var t = r.Transform;
         var m = r.Mesh;
-        if (t.Version == transformVersion && ReferenceEquals(mesh, m)) return;
-        LocalToWorld = t.LocalToWorld;
-        var linear = LocalToWorld with { M41 = 0f, M42 = 0f, M43 = 0f };
-        NormalMatrix = Matrix4x4.Invert(linear, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
-        if (linear.GetDeterminant() < 0f) NormalMatrix *= -1f;
-        NormalMatrix.M44 = 1f;
+        int version = t.Version;
+        if (version == transformVersion && ReferenceEquals(mesh, m)) return;
+        var world = t.LocalToWorld;
+        // normals turn with the linear part only: parts carried along by a moving parent keep theirs
+        if (!hasNormals || !SameLinear(world, LocalToWorld))
+        {
+            NormalMatrix = NormalsOf(world);
+            hasNormals = true;
+        }
+        LocalToWorld = world;
         (BoundsCenter, BoundsRadius) = r.WorldBounds;
         float across = m.Detail.AcrossRadius;
         // rows of the linear part are the world images of the mesh's x, y and z axes; the outline counts double,
         // because fewer sides also means fewer lit faces across a part, which shows once it is a few pixels thick
         AcrossRadius = across > 0f
-            ? MathF.Min(BoundsRadius, 2f * across * MathF.Sqrt(MathF.Max(new Vector3(linear.M11, linear.M12, linear.M13).LengthSquared(),
-                new Vector3(linear.M31, linear.M32, linear.M33).LengthSquared())))
+            ? MathF.Min(BoundsRadius, 2f * across * MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                new Vector3(world.M31, world.M32, world.M33).LengthSquared())))
             : BoundsRadius;
         mesh = m;
-        transformVersion = t.Version;
+        transformVersion = version;
+    }
+
+    private bool hasNormals;
+
+    private static bool SameLinear(in Matrix4x4 a, in Matrix4x4 b) =>
+        a.M11 == b.M11 && a.M12 == b.M12 && a.M13 == b.M13 &&
+        a.M21 == b.M21 && a.M22 == b.M22 && a.M23 == b.M23 &&
+        a.M31 == b.M31 && a.M32 == b.M32 && a.M33 == b.M33;
+
+    /// <summary>
+    /// The inverse transpose of the linear part, flipped for a mirroring transform so that normals keep pointing out
+    /// of the faces. Its rows are the cross products of the other two rows over the determinant.
+    /// </summary>
+    internal static Matrix4x4 NormalsOf(in Matrix4x4 w)
+    {
+        var r0 = new Vector3(w.M11, w.M12, w.M13);
+        var r1 = new Vector3(w.M21, w.M22, w.M23);
+        var r2 = new Vector3(w.M31, w.M32, w.M33);
+        var c0 = Vector3.Cross(r1, r2);
+        var c1 = Vector3.Cross(r2, r0);
+        var c2 = Vector3.Cross(r0, r1);
+        float det = Vector3.Dot(r0, c0);
+        if (!(MathF.Abs(det) >= float.Epsilon)) return Matrix4x4.Identity;
+        float k = 1f / MathF.Abs(det);
+        c0 *= k;
+        c1 *= k;
+        c2 *= k;
+        return new Matrix4x4(c0.X, c0.Y, c0.Z, 0f, c1.X, c1.Y, c1.Z, 0f, c2.X, c2.Y, c2.Z, 0f, 0f, 0f, 0f, 1f);
     }
 
     /// <summary>The mesh drawn: the renderer's own, or a coarser one while it is small on screen (see <see cref="ChooseDetail"/>).</summary>
@@ -79,22 +112,40 @@ internal sealed class MeshCache
         return Drawn != null;
     }
 
-    /// <summary>Brings the world corners of <paramref name="m"/> and its lowest point up to date (after <see cref="EnsureGeometry"/>).</summary>
+    /// <summary>Brings the world corners of <paramref name="m"/> up to date (after <see cref="EnsureGeometry"/>).</summary>
     public void EnsureCorners(Mesh m)
     {
         if (cornerTransformVersion == transformVersion && ReferenceEquals(cornerMesh, m)) return;
         var verts = m.Vertices;
         if (World.Length != verts.Length) World = new Vector3[verts.Length];
+        for (int i = 0; i < verts.Length; i++) World[i] = Vector3.Transform(verts[i], LocalToWorld);
+        cornerMesh = m;
+        cornerTransformVersion = transformVersion;
+    }
+
+    private Mesh? lowestMesh;
+    private int lowestTransformVersion = int.MinValue;
+
+    /// <summary>
+    /// Brings <see cref="MinY"/>, the height of the lowest world corner of <paramref name="m"/>, up to date (after
+    /// <see cref="EnsureGeometry"/>). A blob shadow needs only that, so only the heights are worked out.
+    /// </summary>
+    public void EnsureLowest(Mesh m)
+    {
+        if (lowestTransformVersion == transformVersion && ReferenceEquals(lowestMesh, m)) return;
+        var verts = m.Vertices;
+        float mx = LocalToWorld.M12, my = LocalToWorld.M22, mz = LocalToWorld.M32, ty = LocalToWorld.M42;
         float minY = float.MaxValue;
         for (int i = 0; i < verts.Length; i++)
         {
-            var w = Vector3.Transform(verts[i], LocalToWorld);
-            World[i] = w;
-            if (w.Y < minY) minY = w.Y;
+            var v = verts[i];
+            // the Y of Vector3.Transform, term for term
+            float y = float.MultiplyAddEstimate(v.Z, mz, float.MultiplyAddEstimate(v.Y, my, v.X * mx)) + ty;
+            if (y < minY) minY = y;
         }
-        MinY = verts.Length > 0 ? minY : LocalToWorld.Translation.Y;
-        cornerMesh = m;
-        cornerTransformVersion = transformVersion;
+        MinY = verts.Length > 0 ? minY : ty;
+        lowestMesh = m;
+        lowestTransformVersion = transformVersion;
     }
 
     /// <summary>The point lights that reach it, nearest first (after <see cref="EnsureGeometry"/>).</summary>

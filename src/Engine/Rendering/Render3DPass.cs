@@ -403,6 +403,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         // bounds radius in pixels = radius · pixelsPerUnit / distance
         float pixelsPerUnit = h / (2f * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f))) * QualitySettings.LodBias;
         float nearest = MathF.Max(cam.NearClipPlane, 1e-3f);
+        TakeFog();
 
         Rlgl.Viewport(x, y, w, h);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -517,6 +518,26 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
+    // The fog settings, taken once a camera: every renderer, shadow and CPU-drawn corner asks for them.
+    private bool fogOn;
+    private float fogStart, fogEnd;
+    private Vector4 fogColor;
+    // meshes narrower than this may share corners between faces (see Shareable)
+    private float shareBelow;
+
+    private void TakeFog()
+    {
+        fogOn = RenderSettings.Fog;
+        fogStart = RenderSettings.FogStartDistance;
+        fogEnd = RenderSettings.FogEndDistance;
+        var fc = RenderSettings.FogColor;
+        fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
+        float span = fogEnd - fogStart;
+        shareBelow = !fogOn ? float.PositiveInfinity : span > 0f ? 0.01f * span : float.NegativeInfinity;
+    }
+
+    private float FogAt(float distance) => RenderSettings.FogAmount(distance, fogOn, fogStart, fogEnd);
+
     private static readonly Comparison<(Renderer R, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
     private void DrawMesh(SceneShader? gpu, MeshRenderer r, Vector3 camPos, bool batched)
@@ -538,12 +559,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     }
 
     // Fog changes by under 1 % across it, so one corner's colour stands for the face's (see GpuMeshStore.TryGetShared).
-    private static bool Shareable(MeshCache cache)
-    {
-        if (!RenderSettings.Fog) return true;
-        float span = RenderSettings.FogEndDistance - RenderSettings.FogStartDistance;
-        return span > 0f && 2f * cache.BoundsRadius < 0.01f * span;
-    }
+    private bool Shareable(MeshCache cache) => !fogOn || 2f * cache.BoundsRadius < shareBelow;
 
     // An instance takes two point lights, by their place among the frame's first ones.
     private bool FitsInstance(MeshRenderer r)
@@ -570,7 +586,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var c = r.Color;
         bool lit = !r.Unlit;
         var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
-        gpu.SetRenderer(cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit, RenderSettings.Fog && r.ReceiveFog, points, env);
+        gpu.SetRenderer(cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit, fogOn && r.ReceiveFog, points, env);
         if (Rlgl.EnableVertexArray(vao)) Rlgl.DrawVertexArray(0, vertexCount);
         batches++;
     }
@@ -584,13 +600,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var world = cache.World;
         var colors = cache.CornerColors;
         int faces = tris.Length / 3;
-        bool fog = RenderSettings.Fog && r.ReceiveFog;
+        bool fog = fogOn && r.ReceiveFog;
         float centerDist = Vector3.Distance(cache.BoundsCenter, camPos);
-        float fogNear = fog ? RenderSettings.FogAmount(centerDist - cache.BoundsRadius) : 0f;
-        float fogFar = fog ? RenderSettings.FogAmount(centerDist + cache.BoundsRadius) : 0f;
+        float fogNear = fog ? FogAt(centerDist - cache.BoundsRadius) : 0f;
+        float fogFar = fog ? FogAt(centerDist + cache.BoundsRadius) : 0f;
         bool perCorner = fogFar - fogNear > 1e-3f;
-        var fc = RenderSettings.FogColor;
-        var fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
+        var fogColor = this.fogColor;
         float uniformFog = perCorner ? 0f : fogNear;
         buffer.Reserve(tris.Length);
         for (int k = 0; k < tris.Length; k += 3)
@@ -605,7 +620,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private void Corner(Vector3 p, Vector4 color, bool perCorner, float uniformFog, Vector3 camPos, Vector4 fogColor)
     {
-        float f = perCorner ? RenderSettings.FogAmount(Vector3.Distance(p, camPos)) : uniformFog;
+        float f = perCorner ? FogAt(Vector3.Distance(p, camPos)) : uniformFog;
         if (f > 0f) color = Blend(color, fogColor, f);
         Add(p, color);
     }
@@ -636,11 +651,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var c = b.Color;
         var color = new Vector4(c.R, c.G, c.B, c.A);
         if (!b.Unlit) color = FlatShading.Shade(Vector3.Normalize(camPos - pos), pos, color, env, ReadOnlySpan<int>.Empty);
-        if (RenderSettings.Fog && b.ReceiveFog)
-        {
-            var fc = RenderSettings.FogColor;
-            color = Blend(color, new Vector4(fc.R, fc.G, fc.B, 1f), RenderSettings.FogAmount(Vector3.Distance(pos, camPos)));
-        }
+        if (fogOn && b.ReceiveFog) color = Blend(color, fogColor, FogAt(Vector3.Distance(pos, camPos)));
         var px = b.Pivot.X * size.X;
         var py = b.Pivot.Y * size.Y;
         var bl = pos - right * px - up * py;
@@ -678,15 +689,16 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void EmitShadow(MeshRenderer r, Vector3 camPos)
     {
         var cache = r.cache!;
-        cache.EnsureCorners(cache.Drawn!);
-        var s = Vector3.Abs(r.Transform.LossyScale);
+        cache.EnsureLowest(cache.Drawn!);
+        var t = r.Transform;
+        var s = Vector3.Abs(t.LossyScale);
         float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
         // a model's root stands on the ground: a crown or a flying body throws its shadow down to it
         float ground = cache.MinY;
-        if (r.Transform.Parent is { } parent) ground = MathF.Min(ground, parent.Position.Y);
+        if (t.Parent is { } parent) ground = MathF.Min(ground, parent.Position.Y);
         var center = new Vector3(cache.BoundsCenter.X, ground + 0.02f, cache.BoundsCenter.Z);
         // the shadow fades into the fog with the ground it lies on
-        float fade = 1f - (r.ReceiveFog ? RenderSettings.FogAmount(Vector3.Distance(center, camPos)) : 0f);
+        float fade = 1f - (r.ReceiveFog ? FogAt(Vector3.Distance(center, camPos)) : 0f);
         if (fade <= 0.01f) return;
         buffer.Reserve(ShadowSides * 3);
         var shade = new Vector4(0f, 0f, 0f, 0.35f * fade);

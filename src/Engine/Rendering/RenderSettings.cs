@@ -36,9 +36,16 @@ public static class RenderSettings
     /// <summary>How much fog covers a point <paramref name="distance"/> away: 0 none, 1 all.</summary>
     public static float FogAmount(float distance)
     {
-        if (!Fog) return 0f;
-        float span = FogEndDistance - FogStartDistance;
-        if (span <= 0f) return distance >= FogEndDistance ? 1f : 0f;
-        return Math.Clamp((distance - FogStartDistance) / span, 0f, 1f);
+        var s = S;
+        return FogAmount(distance, s.Fog, s.FogStartDistance, s.FogEndDistance);
+    }
+
+    /// <summary>The same with the settings taken once (drawing asks for thousands of corners).</summary>
+    internal static float FogAmount(float distance, bool fog, float start, float end)
+    {
+        if (!fog) return 0f;
+        float span = end - start;
+        if (span <= 0f) return distance >= end ? 1f : 0f;
+        return Math.Clamp((distance - start) / span, 0f, 1f);
     }
 }

@@ -35,15 +35,47 @@ public sealed class GpuDrawingMathTests
             r.Primitive = type;
             var cache = new MeshCache();
             cache.EnsureGeometry(r);
-            cache.EnsureCorners(r.Mesh);
-            var tris = r.Mesh.Triangles;
-            for (int f = 0; f < r.Mesh.TriangleCount; f++)
-            {
-                var a = cache.World[tris[3 * f]];
-                var want = Vector3.Normalize(Vector3.Cross(cache.World[tris[3 * f + 1]] - a, cache.World[tris[3 * f + 2]] - a));
-                var got = Vector3.Normalize(Vector3.TransformNormal(r.Mesh.FaceNormals[f], cache.NormalMatrix));
-                Assert.True(Vector3.Dot(want, got) > 0.9999f, $"{type} face {f}: {got} instead of {want}");
-            }
+            AssertFaceNormals(r, cache, type.ToString());
+        }
+    }
+
+    // The cache keeps its normal matrix while only the position changes (a part carried by a moving camera), so it
+    // must still take a turn or a new scale, and moves must still reach the matrix and the bounds.
+    [Theory]
+    [MemberData(nameof(Transforms))]
+    public void A_filled_cache_takes_turns_and_keeps_its_normals_through_moves(Vector3 scale, Vector3 euler)
+    {
+        using var ctx = EngineContext.Begin();
+        var carrier = new GameObject("Carrier");
+        var go = new GameObject("Piece", carrier.Transform);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Primitive = PrimitiveType.Wedge;
+        var cache = new MeshCache();
+        cache.EnsureGeometry(r);
+        go.Transform.LocalScale = scale;
+        go.Transform.LocalEulerAngles = euler;
+        carrier.Transform.Position = new Vector3(4, -2, 7);
+        cache.EnsureGeometry(r);
+        AssertFaceNormals(r, cache, "turned");
+        var normals = cache.NormalMatrix;
+        carrier.Transform.Position = new Vector3(-3, 1, 0);
+        cache.EnsureGeometry(r);
+        Assert.Equal(normals, cache.NormalMatrix);
+        Assert.Equal(go.Transform.LocalToWorld, cache.LocalToWorld);
+        Assert.True(Vector3.Distance(go.Transform.TransformPoint(r.Mesh.BoundsCenter), cache.BoundsCenter) < 1e-5f);
+        AssertFaceNormals(r, cache, "moved");
+    }
+
+    private static void AssertFaceNormals(MeshRenderer r, MeshCache cache, string what)
+    {
+        cache.EnsureCorners(r.Mesh);
+        var tris = r.Mesh.Triangles;
+        for (int f = 0; f < r.Mesh.TriangleCount; f++)
+        {
+            var a = cache.World[tris[3 * f]];
+            var want = Vector3.Normalize(Vector3.Cross(cache.World[tris[3 * f + 1]] - a, cache.World[tris[3 * f + 2]] - a));
+            var got = Vector3.Normalize(Vector3.TransformNormal(r.Mesh.FaceNormals[f], cache.NormalMatrix));
+            Assert.True(Vector3.Dot(want, got) > 0.9999f, $"{what} {r.Mesh.Name} face {f}: {got} instead of {want}");
         }
     }
 
