@@ -221,19 +221,24 @@ public sealed class Animator : Behaviour
 
     private static float Sign(float deg) => deg > 180f ? deg - 360f : deg;
 
+    // A held key writes the same value frame after frame: leaving the transform alone then keeps everything below it
+    // from being worked out again.
     private static void Write(in AnimatorBinding b, Vector4 v)
     {
         var t = b.Target!;
         switch (b.Property)
         {
             case AnimationProperty.Position:
-                t.LocalPosition = new Vector3(v.X, v.Y, v.Z);
+                var p = new Vector3(v.X, v.Y, v.Z);
+                if (p != t.LocalPosition) t.LocalPosition = p;
                 break;
             case AnimationProperty.Rotation:
-                t.LocalRotation = Transform.FromEuler(new Vector3(v.X, v.Y, v.Z));
+                var q = Transform.FromEuler(new Vector3(v.X, v.Y, v.Z));
+                if (q != t.LocalRotation) t.LocalRotation = q;
                 break;
             case AnimationProperty.Scale:
-                t.LocalScale = new Vector3(v.X, v.Y, v.Z);
+                var s = new Vector3(v.X, v.Y, v.Z);
+                if (s != t.LocalScale) t.LocalScale = s;
                 break;
             case AnimationProperty.Color:
                 var c = new Color(v.X, v.Y, v.Z, v.W);
