@@ -53,7 +53,7 @@ internal sealed class MeshCache
             hasNormals = true;
         }
         LocalToWorld = world;
-        (BoundsCenter, BoundsRadius) = r.WorldBounds;
+        (BoundsCenter, BoundsRadius) = MeshRenderer.BoundsOf(m, world, t.LossyScale);
         float across = m.Detail.AcrossRadius;
         // rows of the linear part are the world images of the mesh's x, y and z axes; the outline counts double,
         // because fewer sides also means fewer lit faces across a part, which shows once it is a few pixels thick

@@ -26,14 +26,13 @@ public sealed class MeshRenderer : Renderer
         set => Mesh = Mesh.Get(value);
     }
 
-    public override (Vector3 Center, float Radius) WorldBounds
+    public override (Vector3 Center, float Radius) WorldBounds => BoundsOf(mesh, Transform.LocalToWorld, Transform.LossyScale);
+
+    /// <summary>The bounds of <paramref name="mesh"/> placed by a world matrix, its radius grown by the largest scale.</summary>
+    internal static (Vector3 Center, float Radius) BoundsOf(Mesh mesh, in Matrix4x4 world, Vector3 lossyScale)
     {
-        get
-        {
-            var t = Transform;
-            var s = Vector3.Abs(t.LossyScale);
-            return (t.TransformPoint(mesh.BoundsCenter), mesh.BoundsRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
-        }
+        var s = Vector3.Abs(lossyScale);
+        return (Vector3.Transform(mesh.BoundsCenter, world), mesh.BoundsRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 
     internal override void OnClonedRenderer() => cache = null;

@@ -240,17 +240,16 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>Writes one renderer's instance data (<see cref="InstanceFloats"/> floats) at <paramref name="into"/>.</summary>
     public static void WriteInstance(Span<float> into, in Matrix4x4 m, in Matrix4x4 n, Vector4 color, bool lit, bool fog, ReadOnlySpan<int> points)
     {
-        into[0] = m.M11; into[1] = m.M21; into[2] = m.M31; into[3] = m.M41;
-        into[4] = m.M12; into[5] = m.M22; into[6] = m.M32; into[7] = m.M42;
-        into[8] = m.M13; into[9] = m.M23; into[10] = m.M33; into[11] = m.M43;
-        into[12] = n.M11; into[13] = n.M21; into[14] = n.M31; into[15] = 0f;
-        into[16] = n.M12; into[17] = n.M22; into[18] = n.M32; into[19] = 0f;
-        into[20] = n.M13; into[21] = n.M23; into[22] = n.M33; into[23] = 0f;
-        into[24] = color.X; into[25] = color.Y; into[26] = color.Z; into[27] = color.W;
-        into[28] = lit ? 1f : 0f;
-        into[29] = fog ? 1f : 0f;
-        into[30] = lit && points.Length > 0 ? points[0] : -1f;
-        into[31] = lit && points.Length > 1 ? points[1] : -1f;
+        // eight vec4 stores, the last first so that one bounds check covers them all (thousands of instances a frame)
+        var v = System.Runtime.InteropServices.MemoryMarshal.Cast<float, Vector4>(into);
+        v[7] = new Vector4(lit ? 1f : 0f, fog ? 1f : 0f, lit && points.Length > 0 ? points[0] : -1f, lit && points.Length > 1 ? points[1] : -1f);
+        v[0] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        v[1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        v[2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        v[3] = new Vector4(n.M11, n.M21, n.M31, 0f);
+        v[4] = new Vector4(n.M12, n.M22, n.M32, 0f);
+        v[5] = new Vector4(n.M13, n.M23, n.M33, 0f);
+        v[6] = color;
     }
 
     /// <summary>Sets one renderer's matrices, colour and point lights (indices into the environment's point lights).</summary>
