@@ -1,6 +1,5 @@
 using System.Numerics;
 using SoulCrown.Engine.Scenes;
-using SoulCrown.Engine.Timing;
 using SoulCrown.Engine.Util;
 
 namespace SoulCrown.Engine.Rendering;
@@ -24,6 +23,8 @@ public sealed class Animator : Behaviour
     private bool[] touchedB = [];
     private bool[] wroteLast = [];
     private bool bound;
+    private AnimationClip? sampledClip;
+    private int[]? sampledMap;
 
     public AnimatorController? Controller
     {
@@ -104,6 +105,8 @@ public sealed class Animator : Behaviour
         copy.playback = controller == null ? null : new AnimatorPlayback(controller);
         copy.bound = false;
         copy.trackBindings = new();
+        copy.sampledClip = null;
+        copy.sampledMap = null;
         return copy;
     }
 
@@ -113,6 +116,8 @@ public sealed class Animator : Behaviour
     private void Bind()
     {
         bound = true;
+        sampledClip = null;
+        sampledMap = null;
         var list = new List<AnimatorBinding>();
         var index = new Dictionary<(string, AnimationProperty), int>();
         trackBindings = new Dictionary<AnimationClip, int[]>();
@@ -148,12 +153,8 @@ public sealed class Animator : Behaviour
         wroteLast = new bool[bindings.Length];
     }
 
-    /// <summary>One animation step of the engine frame.</summary>
-    internal void Tick()
-    {
-        float dt = UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
-        Evaluate(dt);
-    }
+    /// <summary>One animation step of the engine frame, given the frame's scaled and unscaled time steps.</summary>
+    internal void Tick(float dt, float unscaledDt) => Evaluate(UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaledDt : dt);
 
     /// <summary>Moves the clock by <paramref name="dt"/> and poses the targets.</summary>
     internal void Evaluate(float dt)
@@ -195,7 +196,15 @@ public sealed class Animator : Behaviour
 
     private void Sample(AnimationClip? clip, float time, Vector4[] values, bool[] touched)
     {
-        if (clip == null || !trackBindings.TryGetValue(clip, out var map)) return;
+        if (clip == null) return;
+        // the clip of the last frame, mostly: spares a dictionary lookup per animator and frame
+        if (!ReferenceEquals(clip, sampledClip))
+        {
+            if (!trackBindings.TryGetValue(clip, out var found)) return;
+            sampledClip = clip;
+            sampledMap = found;
+        }
+        var map = sampledMap!;
         for (int i = 0; i < map.Length; i++)
         {
             values[map[i]] = clip.Tracks[i].Sample(time);

@@ -86,13 +86,15 @@ internal static class RenderWorld
     internal static void TickAnimators()
     {
         var Animators = RenderWorld.Animators;
+        // taken once: each read of the clock looks up the engine context
+        float dt = Timing.Time.DeltaTime, unscaledDt = Timing.Time.UnscaledDeltaTime;
         for (int i = 0; i < Animators.SlotCount; i++)
         {
             var a = Animators[i];
             if (a == null || a.IsDestroyed) continue;
             try
             {
-                a.Tick();
+                a.Tick(dt, unscaledDt);
             }
             catch (Exception e)
             {
