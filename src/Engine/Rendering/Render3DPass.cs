@@ -701,15 +701,30 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         float fade = 1f - (r.ReceiveFog ? FogAt(Vector3.Distance(center, camPos)) : 0f);
         if (fade <= 0.01f) return;
         buffer.Reserve(ShadowSides * 3);
-        var shade = new Vector4(0f, 0f, 0f, 0.35f * fade);
+        byte alpha = ToByte(0.35f * fade);
         var prev = center + new Vector3(radius, 0f, 0f);
         for (int i = 1; i <= ShadowSides; i++)
         {
-            float th = 2f * MathF.PI * i / ShadowSides;
-            var next = center + new Vector3(radius * MathF.Cos(th), 0f, radius * MathF.Sin(th));
-            Tri(center, prev, next, shade);
+            var next = center + new Vector3(radius * ShadowCircle[i].X, 0f, radius * ShadowCircle[i].Y);
+            buffer.Add(center, 0, 0, 0, alpha);
+            buffer.Add(prev, 0, 0, 0, alpha);
+            buffer.Add(next, 0, 0, 0, alpha);
             prev = next;
         }
         triangles += ShadowSides;
+    }
+
+    // cosine and sine of each corner of a shadow's rim, the same for every shadow
+    private static readonly Vector2[] ShadowCircle = MakeShadowCircle();
+
+    private static Vector2[] MakeShadowCircle()
+    {
+        var c = new Vector2[ShadowSides + 1];
+        for (int i = 1; i <= ShadowSides; i++)
+        {
+            float th = 2f * MathF.PI * i / ShadowSides;
+            c[i] = new Vector2(MathF.Cos(th), MathF.Sin(th));
+        }
+        return c;
     }
 }
