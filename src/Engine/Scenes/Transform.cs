@@ -19,9 +19,14 @@ public class Transform : Component
     // valid with localToWorld
     private Vector3 lossyScale = Vector3.One;
     private bool worldDirty = true;
-    // This transform and all below it are dirty and have a Version nobody read since: marking them again changes
-    // nothing. Spares the walk over every part below a moving camera for each part an animator then moves.
-    private bool marked;
+    // A change is counted here and in one count for all transforms; nothing walks the children. A transform compares
+    // its own count and its parent's version with what it last saw, but only when anything changed anywhere since it
+    // last looked, so a moving camera costs nothing until its parts are read, and each part is then looked at once.
+    private static long changesEverywhere;
+    private long checkedAt = -1;
+    private int changes;
+    private int seenChanges;
+    private int seenParentVersion;
     private int version;
 
     public Transform? Parent => parent;
@@ -107,7 +112,7 @@ public class Transform : Component
             var ps = newParent?.LossyScale ?? Vector3.One;
             LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
-        MarkWorldDirty();
+        Changed();
         go.UpdateActiveInHierarchy(newParent == null ? !go.IsTemplate : newParent.GameObject.ActiveInHierarchyRaw);
     }
 
@@ -125,13 +130,14 @@ public class Transform : Component
         parent = newParent;
         newParent.children.Add(this);
         worldDirty = true;
-        newParent.Unmark();
+        Changed();
     }
 
     internal void DetachFromParentRaw()
     {
         if (parent != null) parent.children.Remove(this);
         parent = null;
+        Changed();
     }
 
     internal void ReplaceWith(Transform replacement)
@@ -142,13 +148,14 @@ public class Transform : Component
         replacement.localRotation = localRotation;
         replacement.localScale = localScale;
         replacement.worldDirty = true;
-        if (parent != null)
-        {
-            parent.children[parent.children.IndexOf(this)] = replacement;
-            parent.Unmark();
-        }
+        if (parent != null) parent.children[parent.children.IndexOf(this)] = replacement;
         replacement.children.AddRange(children);
-        foreach (var c in children) c.parent = replacement;
+        // their parent's version is counted anew
+        foreach (var c in children)
+        {
+            c.parent = replacement;
+            c.Changed();
+        }
         children.Clear();
         parent = null;
         IsDestroyed = true;
@@ -181,19 +188,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkWorldDirty(); }
+        set { localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkWorldDirty(); }
+        set { localRotation = value; Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkWorldDirty(); }
+        set { localScale = value; Changed(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (applied Z, then X, then Y), each in [0, 360).</summary>
@@ -232,6 +239,7 @@ public class Transform : Component
     {
         get
         {
+            Check();
             if (worldDirty) RefreshWorld();
             return lossyScale;
         }
@@ -262,6 +270,7 @@ public class Transform : Component
     {
         get
         {
+            Check();
             if (worldDirty) RefreshWorld();
             return localToWorld;
         }
@@ -280,7 +289,6 @@ public class Transform : Component
             lossyScale = parent.lossyScale * localScale;
         }
         worldDirty = false;
-        marked = false;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -343,7 +351,8 @@ public class Transform : Component
         t.children = new List<Transform>();
         t.parent = null;
         t.worldDirty = true;
-        t.marked = false;
+        t.checkedAt = -1;
+        t.changes++;
         return t;
     }
 
@@ -352,23 +361,35 @@ public class Transform : Component
     {
         get
         {
-            if (marked) Unmark();
+            Check();
             return version;
         }
     }
 
-    private void MarkWorldDirty()
+    private void Changed()
     {
-        if (marked) return;
-        version++;
-        worldDirty = true;
-        marked = true;
-        for (int i = 0; i < children.Count; i++) children[i].MarkWorldDirty();
+        changes++;
+        Interlocked.Increment(ref changesEverywhere);
     }
 
-    // Someone looked at this transform (or hangs a new child below it): it and those above it must be marked again.
-    private void Unmark()
+    /// <summary>Brings the version and the dirty flag up to date with this transform's changes and its parents'.</summary>
+    private void Check()
     {
-        for (var t = this; t != null && t.marked; t = t.parent) t.marked = false;
+        long now = Volatile.Read(ref changesEverywhere);
+        if (checkedAt == now) return;
+        int parentVersion = 0;
+        if (parent != null)
+        {
+            parent.Check();
+            parentVersion = parent.version;
+        }
+        if (changes != seenChanges || parentVersion != seenParentVersion)
+        {
+            seenChanges = changes;
+            seenParentVersion = parentVersion;
+            version++;
+            worldDirty = true;
+        }
+        checkedAt = now;
     }
 }
