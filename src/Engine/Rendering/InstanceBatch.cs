@@ -20,6 +20,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public uint Vao;
         public int VertexCount;
         public readonly List<MeshRenderer> Renderers = new();
+        /// <summary>Instance data of <see cref="Renderers"/>, in their order.</summary>
+        public float[] Data = new float[Floats * 16];
     }
 
     private readonly Dictionary<Mesh, Group> groups = new(ReferenceEqualityComparer.Instance);
@@ -35,13 +37,23 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     /// <summary>Gathers a solid renderer drawing <paramref name="mesh"/> whose cache is up to date and whose point lights fit an instance.</summary>
     /// <param name="shareable">Small enough that its faces may take the colour of one corner (fog varies little across it).</param>
-    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount, bool shareable)
+    /// <param name="fog">The scene has fog.</param>
+    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount, bool shareable, LightEnvironment env, bool fog)
     {
         var by = shareable ? shareableGroups : groups;
         if (!by.TryGetValue(mesh, out var g)) by[mesh] = g = new Group { Mesh = mesh, Shareable = shareable };
         if (g.Renderers.Count == 0) active.Add(g);
         g.Vao = vao;
         g.VertexCount = vertexCount;
+        // written now, while the renderer and its cache were just read, rather than in a second pass over thousands
+        int at = g.Renderers.Count * Floats;
+        if (g.Data.Length < at + Floats) Array.Resize(ref g.Data, g.Data.Length * 2);
+        var cache = r.cache!;
+        var c = r.Color;
+        bool lit = !r.Unlit;
+        var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
+        SceneShader.WriteInstance(g.Data.AsSpan(at, Floats), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
+            fog && r.ReceiveFog, points);
         g.Renderers.Add(r);
     }
 
@@ -61,19 +73,11 @@ internal sealed unsafe class InstanceBatch : IDisposable
         {
             if (staging.Length < total * Floats) staging = new float[Math.Max(total * Floats, staging.Length * 2)];
             int at = 0;
-            bool fog = RenderSettings.Fog;
             foreach (var g in active)
             {
-                foreach (var r in g.Renderers)
-                {
-                    var cache = r.cache!;
-                    var c = r.Color;
-                    bool lit = !r.Unlit;
-                    var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
-                    SceneShader.WriteInstance(staging.AsSpan(at, Floats), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
-                        fog && r.ReceiveFog, points);
-                    at += Floats;
-                }
+                int n = g.Renderers.Count * Floats;
+                g.Data.AsSpan(0, n).CopyTo(staging.AsSpan(at, n));
+                at += n;
             }
             fixed (float* p = staging) Rlgl.UpdateVertexBuffer(vbo, p, total * Floats * sizeof(float), 0);
             if (env.HasPointLights) flat = null;

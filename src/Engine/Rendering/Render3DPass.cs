@@ -552,7 +552,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         triangles += vertexCount / 3;
         if (batched && FitsInstance(r))
         {
-            instances.Add(r, mesh, vao, vertexCount, Shareable(r.cache!));
+            instances.Add(r, mesh, vao, vertexCount, Shareable(r.cache!), env, fogOn);
             return;
         }
         DrawSingle(gpu, r);
