@@ -94,6 +94,7 @@ public sealed class TransformTests : IDisposable
         Near(-Vector3.UnitX, t.Forward);
         Near(Vector3.UnitY, t.Up);
     }
+
     // Renderers skip work while Version stands still, so it must move after every change to a transform or any
     // parent, whatever was read in between, and cached world values must follow. A seeded walk of moves, reads,
     // new children and reparenting over a small tree, checked against matrices composed from scratch.

@@ -20,8 +20,7 @@ internal sealed class MeshDetail
     /// <summary>
     /// The radius of the round outline the coarser levels cut corners from, in the mesh's own units, when it is
     /// measured across x and z only (cylinders and cones, whose height has no facets); 0: the bounds radius is used.
-    /// A leg five times as tall as it is thick then takes its level from its thickness, and its outline still moves
-    /// by well under a pixel.
+    /// A leg five times as tall as it is thick then takes its level from its thickness, not its length.
     /// </summary>
     public float AcrossRadius { get; init; }
 

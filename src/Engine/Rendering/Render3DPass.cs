@@ -456,8 +456,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 continue;
             }
             // small on screen: a coarser version, or nothing below a pixel
-            if (mr != null && !mr.cache!.ChooseDetail(mr.Mesh, radius * pixelsPerUnit / MathF.Max(distance, nearest),
-                    mr.cache.AcrossRadius * pixelsPerUnit / MathF.Max(distance, nearest)))
+            float pixelsPer = pixelsPerUnit / MathF.Max(distance, nearest);
+            if (mr != null && !mr.cache!.ChooseDetail(mr.Mesh, radius * pixelsPer, mr.cache.AcrossRadius * pixelsPer))
             {
                 culled++;
                 continue;
