@@ -42,15 +42,15 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         Assert.True(veryLight.DistinctColours() > 50, "the very-light view is blank");
     }
 
-    // with and without torches: frames without point lights use a shader built without their code
+    // from above without fog, with and without torches (frames without point lights use shaders built without
+    // their code, and share corners between faces), and on the fogged walk, where shared corners still fog each corner
     [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Meshes_on_the_gpu_look_as_the_cpu_drawing_does(bool pointLights)
+    [InlineData("--overview")]
+    [InlineData("--overview --without-point-lights")]
+    [InlineData("--still --without-point-lights")]
+    public void Meshes_on_the_gpu_look_as_the_cpu_drawing_does(string option)
     {
         using var display = VirtualDisplay.StartOrSkip(output);
-        // the whole clearing from above, fogged and lit, drawn both ways
-        string option = pointLights ? "--overview" : "--overview --without-point-lights";
         var gpu = Shoot(display, "normal", option);
         var cpu = Shoot(display, "normal", option, cpuOnly: true);
         int off = 0, total = 0;

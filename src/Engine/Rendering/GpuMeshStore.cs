@@ -65,7 +65,7 @@ internal sealed class GpuMeshStore : IDisposable
     /// <summary>
     /// A small mesh with corners shared between faces, drawn by index with the flat shader variant: software GL runs
     /// the vertex stage once per corner it is given, and three corners a face is about three times what a closed mesh
-    /// needs. Each face's last corner (GL's provoking vertex, whose colour the face takes) is its own and carries the
+    /// needs. Each face's last corner (GL's provoking vertex, whose light the face takes) is its own and carries the
     /// face normal. False for a larger mesh or one the GPU refused.
     /// </summary>
     /// <param name="indexCount">Indices to draw (three a face).</param>

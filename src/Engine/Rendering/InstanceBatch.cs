@@ -16,7 +16,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
     private sealed class Group
     {
         public Mesh Mesh = null!;
-        public bool Shareable;
         public uint Vao;
         public int VertexCount;
         public readonly List<MeshRenderer> Renderers = new();
@@ -25,7 +24,6 @@ internal sealed unsafe class InstanceBatch : IDisposable
     }
 
     private readonly Dictionary<Mesh, Group> groups = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Mesh, Group> shareableGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> active = new();
     private float[] staging = new float[Floats * 256];
     private uint vbo;
@@ -36,12 +34,10 @@ internal sealed unsafe class InstanceBatch : IDisposable
     public bool Usable => !failed;
 
     /// <summary>Gathers a solid renderer drawing <paramref name="mesh"/> whose cache is up to date and whose point lights fit an instance.</summary>
-    /// <param name="shareable">Small enough that its faces may take the colour of one corner (fog varies little across it).</param>
     /// <param name="fog">The scene has fog.</param>
-    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount, bool shareable, LightEnvironment env, bool fog)
+    public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount, LightEnvironment env, bool fog)
     {
-        var by = shareable ? shareableGroups : groups;
-        if (!by.TryGetValue(mesh, out var g)) by[mesh] = g = new Group { Mesh = mesh, Shareable = shareable };
+        if (!groups.TryGetValue(mesh, out var g)) groups[mesh] = g = new Group { Mesh = mesh };
         if (g.Renderers.Count == 0) active.Add(g);
         g.Vao = vao;
         g.VertexCount = vertexCount;
@@ -59,8 +55,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
 
     /// <summary>
     /// Draws what was gathered with <paramref name="shader"/> (the instanced variant) and empties the batch; returns
-    /// the draws made. Small meshes go through <paramref name="flat"/> with shared corners when there is that variant
-    /// and no point light, whose pools are taken at every corner of a face. If the GPU refuses a large enough buffer,
+    /// the draws made. Meshes of up to <see cref="GpuMeshStore.SharedUpTo"/> faces go through <paramref name="flat"/> with
+    /// shared corners when there is that variant and no point light, whose pools are taken at every corner of a face. If the GPU refuses a large enough buffer,
     /// every gathered renderer goes to <paramref name="single"/> instead.
     /// </summary>
     public int Flush(SceneShader shader, SceneShader? flat, GpuMeshStore store, LightEnvironment env, Action<MeshRenderer> single)
@@ -86,7 +82,7 @@ internal sealed unsafe class InstanceBatch : IDisposable
             foreach (var g in active)
             {
                 int indexCount = 0;
-                bool byIndex = flat != null && g.Shareable && store.TryGetShared(g.Mesh, out uint sharedVao, out indexCount) && Rlgl.EnableVertexArray(sharedVao);
+                bool byIndex = flat != null && store.TryGetShared(g.Mesh, out uint sharedVao, out indexCount) && Rlgl.EnableVertexArray(sharedVao);
                 if (byIndex || Rlgl.EnableVertexArray(g.Vao))
                 {
                     var use = byIndex ? flat! : shader;

@@ -522,8 +522,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private bool fogOn;
     private float fogStart, fogEnd;
     private Vector4 fogColor;
-    // meshes narrower than this may share corners between faces (see Shareable)
-    private float shareBelow;
 
     private void TakeFog()
     {
@@ -532,8 +530,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         fogEnd = RenderSettings.FogEndDistance;
         var fc = RenderSettings.FogColor;
         fogColor = new Vector4(fc.R, fc.G, fc.B, 1f);
-        float span = fogEnd - fogStart;
-        shareBelow = !fogOn ? float.PositiveInfinity : span > 0f ? 0.01f * span : float.NegativeInfinity;
     }
 
     private float FogAt(float distance) => RenderSettings.FogAmount(distance, fogOn, fogStart, fogEnd);
@@ -552,14 +548,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         triangles += vertexCount / 3;
         if (batched && FitsInstance(r))
         {
-            instances.Add(r, mesh, vao, vertexCount, Shareable(r.cache!), env, fogOn);
+            instances.Add(r, mesh, vao, vertexCount, env, fogOn);
             return;
         }
         DrawSingle(gpu, r);
     }
-
-    // Fog changes by under 1 % across it, so one corner's colour stands for the face's (see GpuMeshStore.TryGetShared).
-    private bool Shareable(MeshCache cache) => !fogOn || 2f * cache.BoundsRadius < shareBelow;
 
     // An instance takes two point lights, by their place among the frame's first ones.
     private bool FitsInstance(MeshRenderer r)

@@ -7,7 +7,8 @@ namespace SoulCrown.Engine.Rendering;
 /// The shader that draws meshes kept on the GPU: the same flat Lambert light as <see cref="FlatShading"/> (ambient,
 /// directional lights, the renderer's nearest point lights taken at each corner) and the same linear fog, worked
 /// out per corner on the GPU, so a still mesh costs one matrix and a colour per frame. The fragment stage only
-/// passes the colour on: no texture, which software GL would sample for every pixel.
+/// passes the colour on (or fogs it, in the shared-corner variant): no texture, which software GL would sample for
+/// every pixel.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -59,6 +60,7 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec2 fogRange;
         #ifdef FLAT
         flat out vec4 fragColor;
+        out float fogAmount;
         #else
         out vec4 fragColor;
         #endif
@@ -106,13 +108,18 @@ internal sealed unsafe class SceneShader : IDisposable
         #endif
                 rgb = min(rgb * light, vec3(1.0));
             }
+            float f = 0.0;
             if (options.y > 0.5)
             {
                 float span = fogRange.y - fogRange.x;
                 float dist = distance(world.xyz, camPos);
-                float f = span > 0.0 ? clamp((dist - fogRange.x) / span, 0.0, 1.0) : (dist >= fogRange.y ? 1.0 : 0.0);
-                rgb = mix(rgb, fogColor, f);
+                f = span > 0.0 ? clamp((dist - fogRange.x) / span, 0.0, 1.0) : (dist >= fogRange.y ? 1.0 : 0.0);
             }
+        #ifdef FLAT
+            fogAmount = f;
+        #else
+            rgb = mix(rgb, fogColor, f);
+        #endif
             fragColor = vec4(rgb, baseColor.a);
         }
         """;
@@ -121,13 +128,19 @@ internal sealed unsafe class SceneShader : IDisposable
         #version 330
         #ifdef FLAT
         flat in vec4 fragColor;
+        in float fogAmount;
+        uniform vec3 fogColor;
         #else
         in vec4 fragColor;
         #endif
         out vec4 finalColor;
         void main()
         {
+        #ifdef FLAT
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+        #else
             finalColor = fragColor;
+        #endif
         }
         """;
 
@@ -167,8 +180,9 @@ internal sealed unsafe class SceneShader : IDisposable
     /// the lighting needs was optimised away, so the caller draws through the CPU path instead.
     /// </summary>
     /// <param name="flat">
-    /// Instanced, for meshes laid out by <see cref="GpuMeshStore.TryGetShared"/>: each face takes the colour of its last
-    /// corner, so the other corners can be shared between faces. It is only used in frames without point lights.
+    /// Instanced, for meshes laid out by <see cref="GpuMeshStore.TryGetShared"/>: each face takes the light of its last
+    /// corner, so the other corners can be shared between faces, while fog still runs across the face from every
+    /// corner as in the other variants. It is only used in frames without point lights, whose light differs by corner.
     /// </param>
     /// <param name="pointLights">
     /// False for an instanced variant without the point-light code, for frames that have none: software GL runs a
