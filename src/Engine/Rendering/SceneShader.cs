@@ -50,14 +50,13 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform mat4 viewProj;
         uniform vec3 camPos;
         uniform vec3 ambient;
-        uniform int dirCount;
         uniform vec3 dirDir[4];
         uniform vec3 dirColor[4];
         uniform vec3 pointPos[8];
         uniform vec3 pointColor[8];
         uniform float pointRange[8];
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogRange; // start, 1 / span
         #ifdef FLAT
         flat out vec4 fragColor;
         out float fogAmount;
@@ -87,34 +86,22 @@ internal sealed unsafe class SceneShader : IDisposable
             vec3 rawNormal = (vec4(vertexNormal, 0.0) * normalMat).xyz;
         #endif
             gl_Position = world * viewProj;
-            vec3 rgb = baseColor.rgb;
-            if (options.x > 0.5)
-            {
-                vec3 n = normalize(rawNormal);
-                vec3 light = ambient;
-                for (int i = 0; i < dirCount; i++)
-                {
-                    float d = -dot(n, dirDir[i]);
-                    if (d > 0.0) light += dirColor[i] * d;
-                }
+            // without branches: software GL shades four or eight corners at once and would run both sides anyway
+            vec3 n = normalize(rawNormal);
+            vec3 light = ambient;
+            for (int i = 0; i < 4; i++) light += dirColor[i] * max(-dot(n, dirDir[i]), 0.0);
         #ifdef INSTANCED
         #ifndef NO_POINTS
-                if (options.z >= 0.0) light += pointLight(int(options.z), world.xyz, n);
-                if (options.w >= 0.0) light += pointLight(int(options.w), world.xyz, n);
+            if (options.z >= 0.0) light += pointLight(int(options.z), world.xyz, n);
+            if (options.w >= 0.0) light += pointLight(int(options.w), world.xyz, n);
         #endif
         #else
-                int points = int(options.z);
-                for (int i = 0; i < points; i++) light += pointLight(i, world.xyz, n);
+            int points = int(options.z);
+            for (int i = 0; i < points; i++) light += pointLight(i, world.xyz, n);
         #endif
-                rgb = min(rgb * light, vec3(1.0));
-            }
-            float f = 0.0;
-            if (options.y > 0.5)
-            {
-                float span = fogRange.y - fogRange.x;
-                float dist = distance(world.xyz, camPos);
-                f = span > 0.0 ? clamp((dist - fogRange.x) / span, 0.0, 1.0) : (dist >= fogRange.y ? 1.0 : 0.0);
-            }
+            // selects rather than mixes: an unlit part's unused normal may not be finite
+            vec3 rgb = options.x > 0.5 ? min(baseColor.rgb * light, vec3(1.0)) : baseColor.rgb;
+            float f = options.y > 0.5 ? clamp((distance(world.xyz, camPos) - fogRange.x) * fogRange.y, 0.0, 1.0) : 0.0;
         #ifdef FLAT
             fogAmount = f;
         #else
@@ -145,7 +132,7 @@ internal sealed unsafe class SceneShader : IDisposable
         """;
 
     private readonly Shader shader;
-    private readonly int viewProj, model, normalMat, baseColor, options, camPos, ambient, dirCount, dirDir, dirColor,
+    private readonly int viewProj, model, normalMat, baseColor, options, camPos, ambient, dirDir, dirColor,
         pointPos, pointColor, pointRange, fogColor, fogRange;
     private int uploadedPoints = -1;
     private long uploadedPointKey;
@@ -165,7 +152,6 @@ internal sealed unsafe class SceneShader : IDisposable
         }
         camPos = Raylib.GetShaderLocation(shader, "camPos");
         ambient = Raylib.GetShaderLocation(shader, "ambient");
-        dirCount = Raylib.GetShaderLocation(shader, "dirCount");
         dirDir = Raylib.GetShaderLocation(shader, "dirDir");
         dirColor = Raylib.GetShaderLocation(shader, "dirColor");
         pointPos = Raylib.GetShaderLocation(shader, "pointPos");
@@ -223,19 +209,16 @@ internal sealed unsafe class SceneShader : IDisposable
         Rlgl.SetUniformMatrix(viewProj, viewProjection);
         SetVec3(camPos, camera);
         SetVec3(ambient, env.Ambient);
+        // every slot is sent, the unused ones black: the shader adds all of them rather than loop a varying count
         int dirs = Math.Min(MaxDirectional, env.Directional.Count);
         Span<Vector3> dir = stackalloc Vector3[MaxDirectional];
         Span<Vector3> col = stackalloc Vector3[MaxDirectional];
         for (int i = 0; i < dirs; i++) (dir[i], col[i]) = env.Directional[i];
-        SetInt(dirCount, dirs);
-        if (dirs > 0)
-        {
-            fixed (Vector3* p = dir) Rlgl.SetUniform(dirDir, p, (int)ShaderUniformDataType.Vec3, dirs);
-            fixed (Vector3* p = col) Rlgl.SetUniform(dirColor, p, (int)ShaderUniformDataType.Vec3, dirs);
-        }
+        fixed (Vector3* p = dir) Rlgl.SetUniform(dirDir, p, (int)ShaderUniformDataType.Vec3, MaxDirectional);
+        fixed (Vector3* p = col) Rlgl.SetUniform(dirColor, p, (int)ShaderUniformDataType.Vec3, MaxDirectional);
         var fc = RenderSettings.FogColor;
         SetVec3(fogColor, new Vector3(fc.R, fc.G, fc.B));
-        var range = new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        var range = FogRange(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
         Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
         uploadedPoints = -1;
         if (!Instanced) return;
@@ -297,9 +280,18 @@ internal sealed unsafe class SceneShader : IDisposable
         Rlgl.DisableShader();
     }
 
+    /// <summary>
+    /// Where fog starts and one over its span, so the shader multiplies rather than divides. Fog that starts at or
+    /// after its end is a step at the end, left as a span too short to see.
+    /// </summary>
+    internal static Vector2 FogRange(float start, float end)
+    {
+        float span = end - start;
+        return span > 0f ? new Vector2(start, 1f / span) : new Vector2(end, 1e30f);
+    }
+
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-    private static void SetInt(int loc, int v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Int, 1);
 
     public void Dispose() => Raylib.UnloadShader(shader);
 }

@@ -6,7 +6,7 @@ namespace SoulCrown.Engine.Tests.Rendering;
 
 /// <summary>
 /// The numbers the GPU path hands its shader: normals must turn out as the CPU path's world-space cross products,
-/// and the two depth halves of a sky-and-view pair must never overlap.
+/// the two depth halves of a sky-and-view pair must never overlap, and the fog must be the CPU's.
 /// </summary>
 public sealed class GpuDrawingMathTests
 {
@@ -138,4 +138,21 @@ public sealed class GpuDrawingMathTests
     [InlineData(CameraClearFlags.Nothing, false, true, Render3DPass.ClearStep.None)]
     internal void The_first_camera_on_a_target_resets_its_whole_depth(CameraClearFlags flags, bool first, bool whole, Render3DPass.ClearStep expected) =>
         Assert.Equal(expected, Render3DPass.ClearFor(flags, first, whole));
+
+    // The shader fogs by clamp((distance - x) * y) from the range it is handed; that must be the CPU's fog, also for
+    // fog that starts where it ends (a step: clear before, full after).
+    [Theory]
+    [InlineData(12f, 55f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(30f, 30f)]
+    [InlineData(40f, 20f)]
+    public void The_shader_fog_range_gives_the_cpu_fog(float start, float end)
+    {
+        var range = SceneShader.FogRange(start, end);
+        foreach (float d in new[] { 0f, 0.25f, 11.9f, 12f, 19.9f, 20.1f, 29.9f, 30.1f, 33.5f, 54.9f, 55f, 80f })
+        {
+            float shader = Math.Clamp((d - range.X) * range.Y, 0f, 1f);
+            Assert.True(MathF.Abs(shader - RenderSettings.FogAmount(d, true, start, end)) < 1e-5f, $"{start}..{end} at {d}: {shader}");
+        }
+    }
 }
