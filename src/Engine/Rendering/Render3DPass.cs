@@ -437,7 +437,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         for (int i = 0; i < renderers.SlotCount; i++)
         {
             var r = renderers[i];
-            if (r == null || r.IsDestroyed || !cam.SeesLayer(r.Layer)) continue;
+            if (r == null || r.IsDestroyed || !cam.SeesLayer(r.DrawLayer)) continue;
             Vector3 center;
             float radius;
             var mr = r as MeshRenderer;

@@ -43,12 +43,24 @@ public abstract class Renderer : Behaviour
 
     public int Layer => GameObject.Layer;
 
+    /// <summary>
+    /// The layer while listed for drawing, kept here because every camera tests it for thousands of renderers a frame
+    /// and reaching the object for it costs a memory miss each.
+    /// </summary>
+    internal int DrawLayer { get; private set; }
+
+    internal override void OnLayerChanged(int layer) => DrawLayer = layer;
+
     /// <summary>Centre and radius of a sphere around everything it draws, in world space.</summary>
     public abstract (Vector3 Center, float Radius) WorldBounds { get; }
 
     protected void Invalidate() => ContentVersion++;
 
-    public override void OnEnable() => RenderWorld.Register(this);
+    public override void OnEnable()
+    {
+        DrawLayer = GameObject.Layer;
+        RenderWorld.Register(this);
+    }
 
     public override void OnDisable() => RenderWorld.Unregister(this);
 

@@ -31,6 +31,11 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject owner) => gameObject = owner;
 
+    /// <summary>The object's layer changed (for components that keep a copy of it).</summary>
+    internal virtual void OnLayerChanged(int layer)
+    {
+    }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();

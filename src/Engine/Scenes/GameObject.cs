@@ -60,7 +60,18 @@ public sealed class GameObject : EngineObject
     /// <summary>Set while the object is being torn down, so it reads as inactive.</summary>
     internal bool Destroying { get; set; }
 
-    public int Layer { get; set; }
+    private int layer;
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            foreach (var c in components) c.OnLayerChanged(value);
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 

@@ -18,6 +18,27 @@ public sealed class CameraTests : IDisposable
         return go.AddComponent<Camera>();
     }
 
+    // cameras test a renderer's copy of its layer: it must follow every way the layer can change
+    [Fact]
+    public void A_renderer_layer_seen_by_cameras_follows_its_object()
+    {
+        var sky = MakeCamera("Sky", Vector3.Zero);
+        sky.CullingMask = 1 << 9;
+        var go = new GameObject("Mountain") { Layer = 9 };
+        var r = go.AddComponent<MeshRenderer>();
+        Assert.True(sky.SeesLayer(r.DrawLayer));
+        go.Layer = 0;
+        Assert.False(sky.SeesLayer(r.DrawLayer));
+        r.Enabled = false;
+        go.Layer = 9;
+        r.Enabled = true;
+        Assert.True(sky.SeesLayer(r.DrawLayer));
+        var copy = EngineObject.Instantiate(go);
+        copy.Layer = 0;
+        Assert.False(sky.SeesLayer(copy.GetComponent<MeshRenderer>()!.DrawLayer));
+        Assert.True(sky.SeesLayer(r.DrawLayer));
+    }
+
     [Fact]
     public void Pixel_rect_follows_the_target_when_a_low_resolution_texture_is_given()
     {
