@@ -18,7 +18,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public Mesh Mesh = null!;
         public uint Vao;
         public int VertexCount;
-        public readonly List<MeshRenderer> Renderers = new();
+        /// <summary>Null for an instance no renderer stands behind (a blob shadow).</summary>
+        public readonly List<MeshRenderer?> Renderers = new();
         /// <summary>Instance data of <see cref="Renderers"/>, in their order.</summary>
         public float[] Data = new float[Floats * 16];
     }
@@ -37,27 +38,38 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <param name="fog">The scene has fog.</param>
     public void Add(MeshRenderer r, Mesh mesh, uint vao, int vertexCount, LightEnvironment env, bool fog)
     {
-        if (!groups.TryGetValue(mesh, out var g)) groups[mesh] = g = new Group { Mesh = mesh };
-        if (g.Renderers.Count == 0) active.Add(g);
-        g.Vao = vao;
-        g.VertexCount = vertexCount;
-        // written now, while the renderer and its cache were just read, rather than in a second pass over thousands
-        int at = g.Renderers.Count * Floats;
-        if (g.Data.Length < at + Floats) Array.Resize(ref g.Data, g.Data.Length * 2);
         var cache = r.cache!;
         var c = r.Color;
         bool lit = !r.Unlit;
         var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
-        SceneShader.WriteInstance(g.Data.AsSpan(at, Floats), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
+        // written now, while the renderer and its cache were just read, rather than in a second pass over thousands
+        SceneShader.WriteInstance(Next(mesh, vao, vertexCount, r), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
             fog && r.ReceiveFog, points);
+    }
+
+    /// <summary>Gathers an unlit, unfogged instance no renderer stands behind (a blob shadow), placed by <paramref name="world"/>.</summary>
+    public void Add(Mesh mesh, uint vao, int vertexCount, in Matrix4x4 world, Vector4 color) =>
+        SceneShader.WriteInstance(Next(mesh, vao, vertexCount, null), world, Matrix4x4.Identity, color, false, false, ReadOnlySpan<int>.Empty);
+
+    // the next instance's slot in its mesh's group
+    private Span<float> Next(Mesh mesh, uint vao, int vertexCount, MeshRenderer? r)
+    {
+        if (!groups.TryGetValue(mesh, out var g)) groups[mesh] = g = new Group { Mesh = mesh };
+        if (g.Renderers.Count == 0) active.Add(g);
+        g.Vao = vao;
+        g.VertexCount = vertexCount;
+        int at = g.Renderers.Count * Floats;
+        if (g.Data.Length < at + Floats) Array.Resize(ref g.Data, g.Data.Length * 2);
         g.Renderers.Add(r);
+        return g.Data.AsSpan(at, Floats);
     }
 
     /// <summary>
     /// Draws what was gathered with <paramref name="shader"/> (the instanced variant) and empties the batch; returns
     /// the draws made. Meshes of up to <see cref="GpuMeshStore.SharedUpTo"/> faces go through <paramref name="flat"/> with
-    /// shared corners when there is that variant and no point light, whose pools are taken at every corner of a face. If the GPU refuses a large enough buffer,
-    /// every gathered renderer goes to <paramref name="single"/> instead.
+    /// shared corners when there is that variant and no point light, whose pools are taken at every corner of a face.
+    /// If the GPU refuses a large enough buffer, every gathered renderer goes to <paramref name="single"/> instead, and
+    /// the instances without one are left out (the caller stops gathering them once <see cref="Usable"/> is false).
     /// </summary>
     public int Flush(SceneShader shader, SceneShader? flat, GpuMeshStore store, LightEnvironment env, Action<MeshRenderer> single)
     {
@@ -107,7 +119,8 @@ internal sealed unsafe class InstanceBatch : IDisposable
         else
         {
             foreach (var g in active)
-                foreach (var r in g.Renderers) single(r);
+                foreach (var r in g.Renderers)
+                    if (r != null) single(r);
         }
         foreach (var g in active) g.Renderers.Clear();
         active.Clear();

@@ -146,6 +146,23 @@ public sealed class MeshBuilder
         return m.Build("Plane", convex: false);
     }
 
+    /// <summary>A flat round of <paramref name="sides"/> faces around its centre, one unit across, facing up.</summary>
+    public static Mesh Disc(int sides)
+    {
+        var m = new MeshBuilder();
+        int centre = m.Vertex(Vector3.Zero);
+        int first = m.Vertex(new Vector3(0.5f, 0f, 0f));
+        int prev = first;
+        for (int i = 1; i <= sides; i++)
+        {
+            float th = 2f * MathF.PI * i / sides;
+            int next = i == sides ? first : m.Vertex(new Vector3(0.5f * MathF.Cos(th), 0f, 0.5f * MathF.Sin(th)));
+            m.Triangle(centre, next, prev);
+            prev = next;
+        }
+        return m.Build("Disc", convex: false);
+    }
+
     public static Mesh Quad()
     {
         var m = new MeshBuilder();

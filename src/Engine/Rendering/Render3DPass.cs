@@ -34,6 +34,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private SceneShader? flatShader;
     private SceneShader? noPointsShader;
     private readonly InstanceBatch instances = new();
+    private readonly InstanceBatch shadowInstances = new();
     private readonly Action<MeshRenderer> drawSingle;
     private SceneShader? currentShader;
     private bool shaderTried;
@@ -77,6 +78,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         buffer.Dispose();
         meshes.Dispose();
         instances.Dispose();
+        shadowInstances.Dispose();
         shader?.Dispose();
         shader = null;
         instancedShader?.Dispose();
@@ -486,7 +488,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         {
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
-            foreach (var s in shadowCasters) EmitShadow(s, camPos);
+            if (shadowCasters.Count > 0) DrawShadows(inst, camPos);
             transparent.Sort(FarFirst);
             foreach (var (r, _) in transparent)
             {
@@ -679,22 +681,33 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
     private const int ShadowSides = 10;
 
+    // one unit across: a shadow of radius r is the disc scaled by 2r
+    private static readonly Mesh ShadowDisc = MeshBuilder.Disc(ShadowSides);
+
+    // On the GPU every shadow is one instance of a disc; the CPU drawing builds their corners one by one.
+    private void DrawShadows(SceneShader? inst, Vector3 camPos)
+    {
+        if (inst == null || !shadowInstances.Usable || !meshes.TryGet(ShadowDisc, out uint vao, out int vertexCount) || vertexCount == 0)
+        {
+            foreach (var s in shadowCasters) EmitShadow(s, camPos);
+            return;
+        }
+        foreach (var s in shadowCasters)
+        {
+            if (!PlaceShadow(s, camPos, out var center, out float radius, out float alpha)) continue;
+            var world = Matrix4x4.CreateScale(2f * radius, 1f, 2f * radius) * Matrix4x4.CreateTranslation(center);
+            shadowInstances.Add(ShadowDisc, vao, vertexCount, world, new Vector4(0f, 0f, 0f, alpha));
+            triangles += ShadowSides;
+        }
+        batches += shadowInstances.Flush(inst, flatShader, meshes, env, _ => { });
+        shaderBound = false;
+    }
+
     private void EmitShadow(MeshRenderer r, Vector3 camPos)
     {
-        var cache = r.cache!;
-        cache.EnsureLowest(cache.Drawn!);
-        var t = r.Transform;
-        var s = Vector3.Abs(t.LossyScale);
-        float radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
-        // a model's root stands on the ground: a crown or a flying body throws its shadow down to it
-        float ground = cache.MinY;
-        if (t.Parent is { } parent) ground = MathF.Min(ground, parent.Position.Y);
-        var center = new Vector3(cache.BoundsCenter.X, ground + 0.02f, cache.BoundsCenter.Z);
-        // the shadow fades into the fog with the ground it lies on
-        float fade = 1f - (r.ReceiveFog ? FogAt(Vector3.Distance(center, camPos)) : 0f);
-        if (fade <= 0.01f) return;
+        if (!PlaceShadow(r, camPos, out var center, out float radius, out float alphaAmount)) return;
         buffer.Reserve(ShadowSides * 3);
-        byte alpha = ToByte(0.35f * fade);
+        byte alpha = ToByte(alphaAmount);
         var prev = center + new Vector3(radius, 0f, 0f);
         for (int i = 1; i <= ShadowSides; i++)
         {
@@ -705,6 +718,24 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             prev = next;
         }
         triangles += ShadowSides;
+    }
+
+    /// <summary>Where a renderer's round shadow lies, how large and how dark; false when the fog has swallowed it.</summary>
+    private bool PlaceShadow(MeshRenderer r, Vector3 camPos, out Vector3 center, out float radius, out float alpha)
+    {
+        var cache = r.cache!;
+        cache.EnsureLowest(cache.Drawn!);
+        var t = r.Transform;
+        var s = Vector3.Abs(t.LossyScale);
+        radius = MathF.Max(0.2f, 0.55f * MathF.Max(s.X, s.Z));
+        // a model's root stands on the ground: a crown or a flying body throws its shadow down to it
+        float ground = cache.MinY;
+        if (t.Parent is { } parent) ground = MathF.Min(ground, parent.Position.Y);
+        center = new Vector3(cache.BoundsCenter.X, ground + 0.02f, cache.BoundsCenter.Z);
+        // the shadow fades into the fog with the ground it lies on
+        float fade = 1f - (r.ReceiveFog ? FogAt(Vector3.Distance(center, camPos)) : 0f);
+        alpha = 0.35f * fade;
+        return fade > 0.01f;
     }
 
     // cosine and sine of each corner of a shadow's rim, the same for every shadow

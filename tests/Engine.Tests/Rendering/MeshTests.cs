@@ -51,6 +51,12 @@ public sealed class MeshTests
     {
         Assert.All(Mesh.Get(PrimitiveType.Plane).FaceNormals.ToArray(), n => Assert.Equal(Vector3.UnitY, n));
         Assert.All(Mesh.Get(PrimitiveType.Quad).FaceNormals.ToArray(), n => Assert.Equal(-Vector3.UnitZ, n));
+        // the blob shadows' disc: seen from above, one unit across, its rim closed
+        var disc = MeshBuilder.Disc(10);
+        Assert.Equal(10, disc.TriangleCount);
+        Assert.Equal(11, disc.Vertices.Length);
+        Assert.All(disc.FaceNormals.ToArray(), n => Assert.True(Vector3.Distance(Vector3.UnitY, n) < 1e-5f, $"{n}"));
+        Assert.Equal(0.5f, disc.BoundsRadius, 4);
     }
 
     [Fact]
