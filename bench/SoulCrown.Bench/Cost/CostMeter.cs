@@ -6,8 +6,8 @@ namespace SoulCrown.Bench.Cost;
 /// Process CPU over wall time from the first measured frame, frame times, own work, the main thread's
 /// allocations and resident memory. Frames are timed twice: from one call to the next (at the same point of
 /// the update) and, where the host says when each frame was handed to the display, between presentations,
-/// which is what a player sees; the report names the slowest frames with their own work, the main thread's
-/// compiling and collections in them.
+/// which is what a player sees; the report names the slowest frames with their own work, their 3D pass, the main
+/// thread's compiling and collections in them, and when they came.
 /// </summary>
 public sealed class CostMeter
 {
@@ -16,7 +16,7 @@ public sealed class CostMeter
     private readonly List<double> pass3D = new(4096);
     private readonly List<double> allocated = new(4096);
     private readonly List<double> presented = new(4096);
-    private readonly List<(double Ms, double PresentedMs, double OwnMs, double JitMs, int Collections)> slow = new();
+    private readonly List<(double Ms, double PresentedMs, double OwnMs, double Pass3DMs, double JitMs, int Collections, int At)> slow = new();
     private long lastPresented;
     private TimeSpan jitBefore;
     private int collectionsBefore;
@@ -55,7 +55,7 @@ public sealed class CostMeter
         }
         frames.Add(frameMs);
         if (presentedAt != 0) presented.Add(presentedMs);
-        if (frameMs > Budget || presentedMs > Budget) slow.Add((frameMs, presentedMs, ownMs, jitMs, frameCollections));
+        if (frameMs > Budget || presentedMs > Budget) slow.Add((frameMs, presentedMs, ownMs, pass3DMs, jitMs, frameCollections, frames.Count));
         allocated.Add(frameBytes);
         pass3DBytesMax = Math.Max(pass3DBytesMax, pass3DBytes);
         if (pass3DBytes > 0) pass3DAllocatingFrames++;
@@ -90,8 +90,9 @@ public sealed class CostMeter
         string stats = presented.Count == 0 ? "" :
             $"presented median {Pick(p, 0.5):F1} p95 {Pick(p, 0.95):F1} max {Pick(p, 1):F1} ms, over 35 ms {presented.Count(x => x > Budget)}; ";
         if (slow.Count == 0) return stats;
-        string Worst(Func<(double Ms, double PresentedMs, double OwnMs, double JitMs, int Collections), double> by) =>
-            string.Join(", ", slow.OrderByDescending(by).Take(5).Select(x => $"{x.Ms:F1}/{x.PresentedMs:F1} (own {x.OwnMs:F1}, JIT {x.JitMs:F1}, GC {x.Collections})"));
+        string Worst(Func<(double Ms, double PresentedMs, double OwnMs, double Pass3DMs, double JitMs, int Collections, int At), double> by) =>
+            string.Join(", ", slow.OrderByDescending(by).Take(5).Select(x =>
+                $"{x.Ms:F1}/{x.PresentedMs:F1} (own {x.OwnMs:F1}, 3D {x.Pass3DMs:F1}, JIT {x.JitMs:F1}, GC {x.Collections}, frame {x.At})"));
         return stats + $"slowest frames, frame/presented ms: {Worst(x => x.Ms)}" + (presented.Count == 0 ? "; " : $"; slowest presented: {Worst(x => x.PresentedMs)}; ");
     }
 
