@@ -292,6 +292,5 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private static void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
-
     public void Dispose() => Raylib.UnloadShader(shader);
 }
