@@ -708,15 +708,13 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (!PlaceShadow(r, camPos, out var center, out float radius, out float alphaAmount)) return;
         buffer.Reserve(ShadowSides * 3);
         byte alpha = ToByte(alphaAmount);
-        var prev = center + new Vector3(radius, 0f, 0f);
-        for (int i = 1; i <= ShadowSides; i++)
-        {
-            var next = center + new Vector3(radius * ShadowCircle[i].X, 0f, radius * ShadowCircle[i].Y);
-            buffer.Add(center, 0, 0, 0, alpha);
-            buffer.Add(prev, 0, 0, 0, alpha);
-            buffer.Add(next, 0, 0, 0, alpha);
-            prev = next;
-        }
+        // the GPU's disc, corner by corner in GL's winding
+        var tris = ShadowDisc.Triangles;
+        var disc = ShadowDisc.Vertices;
+        float across = 2f * radius;
+        for (int k = 0; k < tris.Length; k += 3)
+            foreach (int corner in (ReadOnlySpan<int>)[tris[k], tris[k + 2], tris[k + 1]])
+                buffer.Add(center + new Vector3(disc[corner].X * across, 0f, disc[corner].Z * across), 0, 0, 0, alpha);
         triangles += ShadowSides;
     }
 
@@ -736,19 +734,5 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         float fade = 1f - (r.ReceiveFog ? FogAt(Vector3.Distance(center, camPos)) : 0f);
         alpha = 0.35f * fade;
         return fade > 0.01f;
-    }
-
-    // cosine and sine of each corner of a shadow's rim, the same for every shadow
-    private static readonly Vector2[] ShadowCircle = MakeShadowCircle();
-
-    private static Vector2[] MakeShadowCircle()
-    {
-        var c = new Vector2[ShadowSides + 1];
-        for (int i = 1; i <= ShadowSides; i++)
-        {
-            float th = 2f * MathF.PI * i / ShadowSides;
-            c[i] = new Vector2(MathF.Cos(th), MathF.Sin(th));
-        }
-        return c;
     }
 }
