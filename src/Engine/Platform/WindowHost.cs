@@ -83,6 +83,7 @@ public sealed class WindowHost
         if (appliedVSync) flags |= ConfigFlags.VSyncHint;
         if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        SoftwareGlThreads.Apply(); // before any worker of ours starts: setenv is not safe beside a reader
         // the task carries the context along (it is an AsyncLocal); this thread leaves the context alone until it ends
         var preparing = Task.Run(() =>
         {
