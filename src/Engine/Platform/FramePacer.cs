@@ -7,7 +7,7 @@ namespace SoulCrown.Engine.Platform;
 /// </summary>
 internal static class FramePacer
 {
-    /// <summary>With less time left than this the wait stops sleeping: a millisecond's sleep can overrun by a fraction of one.</summary>
+    /// <summary>With less time left than this the wait stops sleeping whole milliseconds: such a sleep can overrun by a fraction of one.</summary>
     public const double SleepAbove = 0.0015;
 
     /// <summary>

@@ -245,7 +245,7 @@ public sealed class WindowHost
             double left = until - clock.Elapsed.TotalSeconds;
             if (left <= 0) return until;
             if (FramePacer.MaySleep(left)) Thread.Sleep(1);
-            else Thread.SpinWait(200);
+            else if (!PreciseSleep.For(left)) Thread.SpinWait(200);
             Raylib.PollInputEvents();
             CollectInput();
         }
