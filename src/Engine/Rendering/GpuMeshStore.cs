@@ -109,36 +109,92 @@ internal sealed class GpuMeshStore : IDisposable
     }
 
     /// <summary>
-    /// Corners, normals and indices (in GL's winding) where every face ends with a corner no other face ends with,
-    /// holding that face's normal; a face whose corners all end others gets a copy of one.
+    /// Corners, normals and indices (in GL's winding) where every face ends with a corner holding its normal. Faces
+    /// facing the same way round a common corner (the two halves of a box's side) end with that one corner, so a box
+    /// shades eight corners, not twelve; a face left without a corner of its own gets a copy of one.
     /// </summary>
     internal static (Vector3[] Positions, Vector3[] Normals, ushort[] Indices) SharedLayout(Mesh mesh)
     {
         var tris = mesh.Triangles;
         var faceNormals = mesh.FaceNormals;
+        int faces = tris.Length / 3;
         var positions = new List<Vector3>(mesh.Vertices.ToArray());
         var normals = new List<Vector3>(new Vector3[positions.Count]);
         var owned = new List<bool>(new bool[positions.Count]);
-        var indices = new ushort[tris.Length];
-        for (int k = 0; k < tris.Length; k += 3)
+        var corners = new int[tris.Length];
+        // the mesh winds outwards in a left-handed world; GL wants the other order for front faces
+        for (int k = 0; k < tris.Length; k += 3) (corners[k], corners[k + 1], corners[k + 2]) = (tris[k], tris[k + 2], tris[k + 1]);
+
+        // faces facing the same way, with the corners all of them have
+        var groupOf = new int[faces];
+        var groups = new List<(Vector3 Normal, List<int> Common)>();
+        for (int f = 0; f < faces; f++)
         {
-            // the mesh winds outwards in a left-handed world; GL wants the other order for front faces
-            int a = tris[k], b = tris[k + 2], c = tris[k + 1];
-            // turning the corners round keeps the winding
-            if (owned[c])
+            groupOf[f] = -1;
+            for (int g = 0; g < groups.Count && groupOf[f] < 0; g++)
             {
-                if (!owned[a]) (a, b, c) = (b, c, a);
-                else if (!owned[b]) (a, b, c) = (c, a, b);
-                else
+                if (!SameWay(groups[g].Normal, faceNormals[f])) continue;
+                var common = groups[g].Common.FindAll(c => c == corners[f * 3] || c == corners[f * 3 + 1] || c == corners[f * 3 + 2]);
+                if (common.Count == 0) continue;
+                groups[g] = (groups[g].Normal, common);
+                groupOf[f] = g;
+            }
+            if (groupOf[f] >= 0) continue;
+            groupOf[f] = groups.Count;
+            groups.Add((faceNormals[f], [corners[f * 3], corners[f * 3 + 1], corners[f * 3 + 2]]));
+        }
+
+        // each group its own corner, by augmenting paths: a greedy choice leaves a box two corners short
+        var cornerGroup = new int[positions.Count];
+        Array.Fill(cornerGroup, -1);
+        var groupCorner = new int[groups.Count];
+        Array.Fill(groupCorner, -1);
+        for (int g = 0; g < groups.Count; g++) Match(g, new bool[positions.Count]);
+        bool Match(int g, bool[] seen)
+        {
+            foreach (int c in groups[g].Common)
+            {
+                if (seen[c]) continue;
+                seen[c] = true;
+                if (cornerGroup[c] < 0 || Match(cornerGroup[c], seen))
+                {
+                    cornerGroup[c] = g;
+                    groupCorner[g] = c;
+                    return true;
+                }
+            }
+            return false;
+        }
+        for (int g = 0; g < groups.Count; g++)
+        {
+            if (groupCorner[g] < 0) continue;
+            owned[groupCorner[g]] = true;
+            normals[groupCorner[g]] = groups[g].Normal;
+        }
+
+        var indices = new ushort[tris.Length];
+        for (int f = 0; f < faces; f++)
+        {
+            int k = f * 3;
+            int a = corners[k], b = corners[k + 1], c = corners[k + 2];
+            int want = groupCorner[groupOf[f]];
+            if (want < 0)
+            {
+                // no corner for the group: one of this face's own, or a copy
+                want = !owned[c] ? c : !owned[a] ? a : !owned[b] ? b : -1;
+                if (want < 0)
                 {
                     positions.Add(positions[c]);
                     normals.Add(default);
                     owned.Add(false);
-                    c = positions.Count - 1;
+                    want = c = positions.Count - 1;
                 }
+                owned[want] = true;
+                normals[want] = faceNormals[f];
             }
-            owned[c] = true;
-            normals[c] = faceNormals[k / 3];
+            // turning the corners round keeps the winding
+            if (want == a) (a, b, c) = (b, c, a);
+            else if (want == b) (a, b, c) = (c, a, b);
             indices[k] = (ushort)a;
             indices[k + 1] = (ushort)b;
             indices[k + 2] = (ushort)c;
@@ -147,6 +203,15 @@ internal sealed class GpuMeshStore : IDisposable
         for (int i = 0; i < normals.Count; i++)
             if (!owned[i]) normals[i] = Vector3.UnitY;
         return (positions.ToArray(), normals.ToArray(), indices);
+    }
+
+    /// <summary>Two faces count as facing the same way when their normals differ by less than light could show.</summary>
+    internal const float SameWayTolerance = 1e-5f;
+
+    private static bool SameWay(Vector3 a, Vector3 b)
+    {
+        var d = Vector3.Abs(a - b);
+        return MathF.Max(d.X, MathF.Max(d.Y, d.Z)) < SameWayTolerance;
     }
 
     private static Entry Upload(Mesh mesh)
