@@ -41,10 +41,20 @@ for _ in $(seq 1 100); do [ -s "$work/display" ] && break; sleep 0.2; done
 num=$(tr -dc '0-9' <"$work/display")
 [ -n "$num" ] || { echo "smoke: Xvfb did not report a display" >&2; exit 1; }
 export DISPLAY=:$num
-matchbox-window-manager -use_titlebar no >"$work/wm.log" 2>&1 & wm_pid=$!
-# the window manager must be answering before the game maps its window, or wmctrl sees no clients
-for _ in $(seq 1 150); do wmctrl -m >/dev/null 2>&1 && break; sleep 0.2; done
-wmctrl -m >/dev/null 2>&1 || echo "smoke: the window manager does not answer yet; going on" >&2
+# the window manager must be answering before the game maps its window, or wmctrl sees no clients; one that
+# could not open the display just after the server came up is started again
+for attempt in 1 2 3 4 5; do
+  matchbox-window-manager -use_titlebar no >"$work/wm.log" 2>&1 & wm_pid=$!
+  for _ in $(seq 1 150); do
+    wmctrl -m >/dev/null 2>&1 && break
+    kill -0 "$wm_pid" 2>/dev/null || break
+    sleep 0.2
+  done
+  wmctrl -m >/dev/null 2>&1 && break
+  if kill -0 "$wm_pid" 2>/dev/null; then echo "smoke: the window manager does not answer yet; going on" >&2; break; fi
+  echo "smoke: the window manager exited ($(head -c 200 "$work/wm.log")); starting it again" >&2
+  sleep 0.5
+done
 
 data=$work/data
 XDG_DATA_HOME=$data "$dir/soulcrown.sh" >"$work/app.log" 2>&1 & app_pid=$!
