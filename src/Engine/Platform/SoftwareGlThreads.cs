@@ -31,37 +31,40 @@ internal static partial class SoftwareGlThreads
         return wanted >= processors ? null : (int)wanted;
     }
 
-    /// <summary>Sets the variable for this process's native code (Mesa reads it when the window's context is made).</summary>
-    public static void Apply()
+    /// <summary>
+    /// Sets the variable for this process's native code (Mesa reads it when the window's context is made). Returns
+    /// the display connection it asked, for <see cref="Release"/> once the window is open: closing the only client
+    /// of an X server makes the server reset, and the window would then wait for it to come back.
+    /// </summary>
+    public static IntPtr Apply()
     {
-        if (!OperatingSystem.IsLinux()) return;
+        if (!OperatingSystem.IsLinux()) return IntPtr.Zero;
+        IntPtr display = IntPtr.Zero;
         try
         {
-            long pixels = DisplayPixels();
+            display = XOpenDisplay(IntPtr.Zero);
+            long pixels = display == IntPtr.Zero ? 0 : DisplayPixels(display);
             var chosen = Choose(Marshal.PtrToStringUTF8(getenv(Variable)), Environment.ProcessorCount, pixels);
-            if (chosen is not { } n) return;
-            if (setenv(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0)
+            if (chosen is { } n && setenv(Variable, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 0) == 0)
                 Log.Info($"Software GL, if used, draws with {n} threads ({Environment.ProcessorCount} processors, a display of {pixels} pixels).");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
+        return display;
+    }
+
+    /// <summary>Closes the connection <see cref="Apply"/> opened.</summary>
+    public static void Release(IntPtr display)
+    {
+        if (display != IntPtr.Zero) XCloseDisplay(display);
     }
 
     // the whole X screen, every monitor on it: the largest full screen the window can take
-    private static long DisplayPixels()
+    private static long DisplayPixels(IntPtr display)
     {
-        IntPtr display = XOpenDisplay(IntPtr.Zero);
-        if (display == IntPtr.Zero) return 0;
-        try
-        {
-            int screen = XDefaultScreen(display);
-            return (long)XDisplayWidth(display, screen) * XDisplayHeight(display, screen);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
+        int screen = XDefaultScreen(display);
+        return (long)XDisplayWidth(display, screen) * XDisplayHeight(display, screen);
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]

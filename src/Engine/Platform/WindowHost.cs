@@ -83,7 +83,7 @@ public sealed class WindowHost
         if (appliedVSync) flags |= ConfigFlags.VSyncHint;
         if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        SoftwareGlThreads.Apply(); // before any worker of ours starts: setenv is not safe beside a reader
+        var probe = SoftwareGlThreads.Apply(); // before any worker of ours starts: setenv is not safe beside a reader
         // the task carries the context along (it is an AsyncLocal); this thread leaves the context alone until it ends
         var preparing = Task.Run(() =>
         {
@@ -92,6 +92,7 @@ public sealed class WindowHost
         });
         StartupTrace.Mark("window opening");
         Raylib.InitWindow(width, height, title);
+        SoftwareGlThreads.Release(probe);
         StartupTrace.Mark("window open");
         var icon = preparing.GetAwaiter().GetResult();
         StartupTrace.Mark("prepared");
