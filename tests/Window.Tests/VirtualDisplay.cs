@@ -67,6 +67,31 @@ public sealed class VirtualDisplay : IDisposable
         var display = ":" + line.Result.Trim();
         reason = "";
         if (!windowManager) return new VirtualDisplay(x, null, display);
+        // Tests close windows through the window manager and read its window list: wait until it answers. One that
+        // could not open the display just after the server came up is started again.
+        for (int attempt = 1; ; attempt++)
+        {
+            var wm = StartWindowManager(display);
+            var vd = new VirtualDisplay(x, wm, display);
+            var until = DateTime.UtcNow.AddSeconds(60);
+            while (vd.RunRaw("wmctrl", "-m").Code != 0)
+            {
+                if (wm is { HasExited: true } && attempt < 5) break;
+                if (DateTime.UtcNow > until || wm is null || wm.HasExited)
+                {
+                    vd.Dispose();
+                    reason = "the window manager did not start";
+                    return null;
+                }
+                Thread.Sleep(100);
+            }
+            if (wm is { HasExited: true }) { Thread.Sleep(500); continue; }
+            return vd;
+        }
+    }
+
+    private static Process? StartWindowManager(string display)
+    {
         var wmInfo = new ProcessStartInfo("matchbox-window-manager") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         wmInfo.ArgumentList.Add("-use_titlebar");
         wmInfo.ArgumentList.Add("no");
@@ -74,20 +99,7 @@ public sealed class VirtualDisplay : IDisposable
         var wm = Process.Start(wmInfo);
         wm?.BeginErrorReadLine();
         wm?.BeginOutputReadLine();
-        var vd = new VirtualDisplay(x, wm, display);
-        // Tests close windows through the window manager and read its window list: wait until it answers.
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (vd.RunRaw("wmctrl", "-m").Code != 0)
-        {
-            if (DateTime.UtcNow > until || wm is null || wm.HasExited)
-            {
-                vd.Dispose();
-                reason = "the window manager did not start";
-                return null;
-            }
-            Thread.Sleep(100);
-        }
-        return vd;
+        return wm;
     }
 
     /// <summary>
