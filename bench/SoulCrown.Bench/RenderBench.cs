@@ -8,10 +8,11 @@ namespace SoulCrown.Bench;
 
 /// <summary>
 /// Frame times of the 3D demo in the real window host (`dotnet run -c Release --project bench/SoulCrown.Bench --
-/// render [normal|verylight|verylow] [frames] [--paced] [--overview|--still] [--without-point-lights] [--shot file.png]`). Unpaced by default, so
+/// render [normal|verylight|verylow] [frames] [--paced] [--overview|--still] [--crowd] [--without-point-lights] [--shot file.png]`). Unpaced by default, so
 /// the figure is what a frame costs; paced it shows whether 30 fps holds. `--overview` stops the walk and looks at
 /// the whole clearing from above with no draw distance, so every one of its ~300 primitives is drawn; `--still`
-/// stops the walk where it starts, fog and draw distance kept, so two runs draw the same picture.
+/// stops the walk where it starts, fog and draw distance kept, so two runs draw the same picture; `--crowd` stands
+/// rows of still figures before the camera there, most of them hidden behind the rows in front.
 /// Needs a display (xvfb-run under CI).
 /// </summary>
 public static class RenderBench
@@ -22,7 +23,8 @@ public static class RenderBench
         int frames = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 600);
         bool paced = args.Contains("--paced");
         bool overview = args.Contains("--overview");
-        bool still = args.Contains("--still");
+        bool crowd = args.Contains("--crowd");
+        bool still = args.Contains("--still") || crowd;
         bool pointLights = !args.Contains("--without-point-lights");
         int shotAt = Array.IndexOf(args, "--shot");
         string? shot = shotAt >= 0 && shotAt + 1 < args.Length ? Path.GetFullPath(args[shotAt + 1]) : null;
@@ -41,13 +43,14 @@ public static class RenderBench
                 RenderSettings.Fog = false;
             }
             else if (still) PathTween.KillAll(cam.Transform);
+            if (crowd) RenderDemoScene.Crowd(cam.Transform, 14, 10);
             if (!pointLights)
                 foreach (var l in EngineObject.FindObjectsOfType<Light>())
                     if (l.Type == LightType.Point) l.Enabled = false;
             var driver = new GameObject("BenchDriver").AddComponent<RenderBenchDriver>();
             driver.Frames = frames;
             driver.Shot = shot;
-            driver.Label = $"{mode}{(paced ? " paced" : "")}{(overview ? " overview" : still ? " still" : "")}{(pointLights ? "" : " without point lights")}";
+            driver.Label = $"{mode}{(paced ? " paced" : "")}{(overview ? " overview" : crowd ? " crowd" : still ? " still" : "")}{(pointLights ? "" : " without point lights")}";
         });
         return new WindowHost("SoulCrown render bench").Run(RenderDemoScene.Name);
     }

@@ -165,6 +165,41 @@ public static class RenderDemoScene
         return p;
     }
 
+    /// <summary>
+    /// Rows of still figures in front of the camera, each nearer row hiding most of the one behind it, to show that
+    /// what the 3D pass leaves out behind solid parts could not have been seen.
+    /// </summary>
+    public static void Crowd(Transform camera, int across, int rows)
+    {
+        var forward = Vector3.Normalize(new Vector3(camera.Forward.X, 0f, camera.Forward.Z));
+        var side = Vector3.Cross(Vector3.UnitY, forward);
+        var ground = new Vector3(camera.Position.X, 0f, camera.Position.Z);
+        var crowd = new GameObject("Crowd").Transform;
+        var rng = new RandomGenerator(11);
+        for (int row = 0; row < rows; row++)
+            for (int i = 0; i < across; i++)
+            {
+                var at = ground + forward * (5f + row * 1.1f) + side * ((i - (across - 1) * 0.5f) * 0.9f + (row % 2) * 0.45f);
+                var figure = new GameObject("Figure", crowd).Transform;
+                figure.Position = at;
+                figure.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.Range(-0.6f, 0.6f));
+                var tint = new Color(0.3f + 0.5f * rng.Value, 0.3f + 0.4f * rng.Value, 0.3f + 0.5f * rng.Value);
+                Part(figure, PrimitiveType.Box, new Vector3(0f, 0.85f, 0f), new Vector3(0.6f, 0.7f, 0.4f), tint);
+                Part(figure, PrimitiveType.Sphere, new Vector3(0f, 1.45f, 0f), new Vector3(0.45f), tint);
+                Part(figure, PrimitiveType.Cylinder, new Vector3(-0.15f, 0.25f, 0f), new Vector3(0.18f, 0.5f, 0.18f), Bark);
+                Part(figure, PrimitiveType.Cylinder, new Vector3(0.15f, 0.25f, 0f), new Vector3(0.18f, 0.5f, 0.18f), Bark);
+                Part(figure, PrimitiveType.Box, new Vector3(-0.1f, 1.5f, -0.22f), new Vector3(0.08f), Color.White).Unlit = true;
+                Part(figure, PrimitiveType.Box, new Vector3(0.1f, 1.5f, -0.22f), new Vector3(0.08f), Color.White).Unlit = true;
+            }
+    }
+
+    private static MeshRenderer Part(Transform figure, PrimitiveType type, Vector3 local, Vector3 scale, Color color)
+    {
+        var r = Prim(type.ToString(), figure, type, Vector3.Zero, scale, color);
+        r.Transform.LocalPosition = local;
+        return r;
+    }
+
     private static MeshRenderer Prim(string name, Transform parent, PrimitiveType type, Vector3 at, Vector3 scale, Color color)
     {
         var go = new GameObject(name, parent);

@@ -65,17 +65,35 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         Assert.True(gpu.DistinctColours() > 200, "the view has no shading");
     }
 
-    private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false)
+    // rows of figures, most hidden behind the row in front: leaving those out must not change a pixel
+    [SkippableFact]
+    public void Leaving_out_what_solid_parts_hide_changes_no_pixel()
     {
-        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option?.Replace(" ", "")}{(cpuOnly ? "-cpu" : "")}.png");
+        using var display = VirtualDisplay.StartOrSkip(output);
+        var left = Shoot(display, "normal", "--crowd", log: l => Assert.Matches(@"Hidden = [1-9]\d*", l));
+        var all = Shoot(display, "normal", "--crowd", noOcclusion: true, log: l => Assert.Contains("Hidden = 0,", l));
+        int off = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+                if (left.At(x, y) != all.At(x, y)) off++;
+        Assert.True(off == 0, $"{off} pixels differ when hidden renderers are left out");
+        Assert.True(left.DistinctColours() > 200, "the view has no shading");
+    }
+
+    private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false, bool noOcclusion = false,
+        Action<string>? log = null)
+    {
+        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option?.Replace(" ", "")}{(cpuOnly ? "-cpu" : "")}{(noOcclusion ? "-all" : "")}.png");
         File.Delete(shot);
         var args = new List<string> { "render", mode, "20", "--shot", shot };
         if (option != null) args.AddRange(option.Split(' '));
         var (code, stdout, stderr) = BenchProcess.Run(display, output, args, psi =>
         {
             if (cpuOnly) psi.Environment["SOULCROWN_CPU_3D"] = "1";
+            if (noOcclusion) psi.Environment["SOULCROWN_NO_OCCLUSION"] = "1";
         });
         Assert.True(code == 0 && File.Exists(shot), $"bench exit {code}\n{stdout}\n{stderr}");
+        log?.Invoke(stdout);
         output.WriteLine("screenshot: " + shot);
         var raw = display.RunRaw("convert", shot, "-depth", "8", "rgb:-");
         Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read the screenshot back");

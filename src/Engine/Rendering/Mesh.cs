@@ -119,6 +119,43 @@ public sealed class Mesh
         return new Mesh(scaled, coarse.Triangles.ToArray(), coarse.Name);
     }
 
+    private sbyte solid = -1;
+
+    /// <summary>
+    /// True when the mesh is the closed surface of a convex solid: every edge shared by two faces running it both ways,
+    /// and no corner outside any face's plane. Its picture is then the convex outline of its corners' images, and
+    /// nothing behind its farthest corner shows through it.
+    /// </summary>
+    internal bool IsConvexSolid
+    {
+        get
+        {
+            if (solid < 0) solid = ConvexSolid(vertices, triangles, faceNormals, BoundsRadius) ? (sbyte)1 : (sbyte)0;
+            return solid == 1;
+        }
+    }
+
+    internal static bool ConvexSolid(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> normals, float size)
+    {
+        if (triangles.Length == 0) return false;
+        var edges = new HashSet<long>(triangles.Length);
+        for (int t = 0; t < triangles.Length; t += 3)
+            for (int k = 0; k < 3; k++)
+                if (!edges.Add(((long)triangles[t + k] << 32) | (uint)triangles[t + (k + 1) % 3])) return false;
+        foreach (long e in edges)
+            if (!edges.Contains((e << 32) | (e >>> 32))) return false;
+        float tolerance = 1e-5f * MathF.Max(size, 1e-6f);
+        for (int f = 0; f < normals.Length; f++)
+        {
+            var a = vertices[triangles[3 * f]];
+            // a face without area has no plane of its own (its normal is a stand-in)
+            if (Vector3.Cross(vertices[triangles[3 * f + 1]] - a, vertices[triangles[3 * f + 2]] - a).LengthSquared() == 0f) continue;
+            foreach (var v in vertices)
+                if (Vector3.Dot(normals[f], v - a) > tolerance) return false;
+        }
+        return true;
+    }
+
     /// <summary>Volume enclosed by a closed mesh wound outwards.</summary>
     internal static float Volume(Mesh m)
     {

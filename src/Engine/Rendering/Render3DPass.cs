@@ -51,7 +51,15 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private readonly List<object> depthCleared = new(4);
     private static readonly object WindowTarget = new();
     private long frameNumber;
-    private int drawn, culled, triangles, batches;
+    private int drawn, culled, hidden, triangles, batches;
+    private readonly OcclusionGrid occlusion = new();
+    // bounds radius in pixels a solid part needs to be an occluder: a smaller one covers hardly a cell
+    private const float OccluderFrom = 2f * OcclusionGrid.Cell;
+    private bool occlusionOn = true;
+    private readonly List<Candidate> candidates = new(256);
+
+    /// <summary>A renderer that passed the frustum and size tests, waiting for the occluders of its camera.</summary>
+    private readonly record struct Candidate(Renderer R, MeshRenderer? Mesh, Vector3 Center, float Radius, float Distance);
 
     /// <summary>Counts of the last drawn frame.</summary>
     public static RenderStats LastStats { get => S.LastStats; private set => S.LastStats = value; }
@@ -93,12 +101,15 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     /// <summary>Set to 1, every triangle is lit and fogged on the CPU as when the shader does not compile (to compare the two).</summary>
     public const string CpuPathVariable = "SOULCROWN_CPU_3D";
 
+    /// <summary>Set to 1, renderers hidden behind solid parts are drawn all the same (to compare the pictures and costs).</summary>
+    public const string NoOcclusionVariable = "SOULCROWN_NO_OCCLUSION";
+
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
         frameNumber++;
         var cameras = RenderWorld.SortedCameras();
-        drawn = culled = triangles = batches = 0;
+        drawn = culled = hidden = triangles = batches = 0;
         buffer.ResetCounters();
         if (cameras.Count == 0)
         {
@@ -113,6 +124,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             if (shader != null) instancedShader = SceneShader.TryCreate(instanced: true);
             if (instancedShader != null) flatShader = SceneShader.TryCreate(instanced: true, flat: true);
             if (instancedShader != null) noPointsShader = SceneShader.TryCreate(instanced: true, pointLights: false);
+            occlusionOn = Environment.GetEnvironmentVariable(NoOcclusionVariable) != "1";
         }
         meshes.NextFrame();
         inUse.Clear();
@@ -166,7 +178,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (!composited) Composite(scaled!);
         SwapCopiedLate();
         ReleaseUnused();
-        LastStats = new RenderStats(cameras.Count, drawn, culled, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        LastStats = new RenderStats(cameras.Count, drawn, culled, hidden, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
@@ -403,7 +415,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var camRight = Vector3.Transform(Vector3.UnitX, camRot);
         var camUp = Vector3.Transform(Vector3.UnitY, camRot);
         // bounds radius in pixels = radius · pixelsPerUnit / distance
-        float pixelsPerUnit = h / (2f * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f))) * QualitySettings.LodBias;
+        float focal = h / (2f * MathF.Tan(cam.FieldOfView * (MathF.PI / 360f)));
+        float pixelsPerUnit = focal * QualitySettings.LodBias;
         float nearest = MathF.Max(cam.NearClipPlane, 1e-3f);
         TakeFog();
 
@@ -435,9 +448,22 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
         transparent.Clear();
         shadowCasters.Clear();
+        candidates.Clear();
+        // one camera's view of the world, for Take
+        viewPos = camPos;
+        viewRight = camRight;
+        viewUp = camUp;
+        viewGpu = gpu;
+        viewBatched = inst != null;
+        viewShadows = shadows;
+        viewShadowDistance = shadowDistance;
+        bool occlude = occlusionOn;
+        if (occlude) occlusion.Begin(w, h, focal, nearest, view);
         var renderers = RenderWorld.Renderers;
-        for (int i = 0; i < renderers.SlotCount; i++)
+        int slots = renderers.SlotCount;
+        for (int i = 0; i < slots; i++)
         {
+            Ahead(renderers, i, slots);
             var r = renderers[i];
             if (r == null || r.IsDestroyed || !cam.SeesLayer(r.DrawLayer)) continue;
             Vector3 center;
@@ -464,18 +490,25 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 culled++;
                 continue;
             }
-            drawn++;
-            if (r.Color.A < 0.999f)
+            if (!occlude)
             {
-                transparent.Add((r, distance));
+                Take(r, mr, distance);
                 continue;
             }
-            if (mr != null)
+            candidates.Add(new Candidate(r, mr, center, radius, distance));
+            if (mr != null && r.Color.A >= 0.999f && radius * focal / MathF.Max(distance, nearest) >= OccluderFrom && mr.cache!.Drawn!.IsConvexSolid)
+                occlusion.AddConvex(mr.cache.Drawn, mr.cache.LocalToWorld);
+        }
+        // every occluder is in: what lies wholly behind them is left out, though its blob shadow may still show
+        foreach (var c in candidates)
+        {
+            if (occlusion.Hides(c.Center, c.Radius))
             {
-                DrawMesh(gpu, mr, camPos, inst != null);
-                if (shadows && mr.CastShadows && distance < shadowDistance) shadowCasters.Add(mr);
+                hidden++;
+                if (c.Mesh is { } m && c.R.Color.A >= 0.999f && TakesShadow(m, c.Distance)) shadowCasters.Add(m);
+                continue;
             }
-            else if (r is BillboardRenderer b) EmitBillboard(b, camPos, camRight, camUp);
+            Take(c.R, c.Mesh, c.Distance);
         }
 
         if (inst != null)
@@ -519,6 +552,43 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         // texture's), so after a resize it would squeeze everything drawn next into a corner
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
+
+    // Renderers further on, then their caches and game objects, then their transforms, each loaded a few turns
+    // before the loop needs it (a destroyed one may have no game object left).
+    private static void Ahead(SlotList<Renderer> renderers, int i, int slots)
+    {
+        if (i + 6 < slots) CachePrefetch.Touch(renderers[i + 6]);
+        if (i + 3 < slots && renderers[i + 3] is { IsDestroyed: false } soon)
+        {
+            CachePrefetch.Touch(soon.GameObject);
+            if (soon is MeshRenderer m) CachePrefetch.Touch(m.cache);
+        }
+        if (i + 1 < slots && renderers[i + 1] is { IsDestroyed: false } next) CachePrefetch.Touch(next.GameObject.Transform);
+    }
+
+    private Vector3 viewPos, viewRight, viewUp;
+    private SceneShader? viewGpu;
+    private bool viewBatched, viewShadows;
+    private float viewShadowDistance;
+
+    /// <summary>Draws a renderer of the camera's view, or keeps it for the see-through pass.</summary>
+    private void Take(Renderer r, MeshRenderer? mr, float distance)
+    {
+        drawn++;
+        if (r.Color.A < 0.999f)
+        {
+            transparent.Add((r, distance));
+            return;
+        }
+        if (mr != null)
+        {
+            DrawMesh(viewGpu, mr, viewPos, viewBatched);
+            if (TakesShadow(mr, distance)) shadowCasters.Add(mr);
+        }
+        else if (r is BillboardRenderer b) EmitBillboard(b, viewPos, viewRight, viewUp);
+    }
+
+    private bool TakesShadow(MeshRenderer mr, float distance) => viewShadows && mr.CastShadows && distance < viewShadowDistance;
 
     // The fog settings, taken once a camera: every renderer, shadow and CPU-drawn corner asks for them.
     private bool fogOn;
