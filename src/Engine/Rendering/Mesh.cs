@@ -135,6 +135,45 @@ public sealed class Mesh
         }
     }
 
+    /// <summary>Most corners an occluder's outline is taken from.</summary>
+    internal const int OutlineCornersUpTo = 16;
+
+    private Vector3[]? outlineCorners;
+
+    /// <summary>
+    /// Corners of a convex solid whose images outline what it surely covers: all of them for a small mesh, else
+    /// <see cref="OutlineCornersUpTo"/> spread far apart. Their convex hull lies inside the solid, so a few corners
+    /// of a sphere still cover most of its picture at a fraction of the work.
+    /// </summary>
+    internal Vector3[] OutlineCorners => outlineCorners ??= Spread(vertices, OutlineCornersUpTo);
+
+    // farthest-point picking: each next corner is the one farthest from those taken
+    internal static Vector3[] Spread(Vector3[] corners, int count)
+    {
+        if (corners.Length <= count) return corners;
+        var taken = new Vector3[count];
+        var gap = new float[corners.Length];
+        var centre = Vector3.Zero;
+        foreach (var v in corners) centre += v;
+        centre /= corners.Length;
+        int next = 0;
+        for (int i = 1; i < corners.Length; i++)
+            if (Vector3.DistanceSquared(corners[i], centre) > Vector3.DistanceSquared(corners[next], centre)) next = i;
+        Array.Fill(gap, float.MaxValue);
+        for (int k = 0; k < count; k++)
+        {
+            taken[k] = corners[next];
+            int far = 0;
+            for (int i = 0; i < corners.Length; i++)
+            {
+                gap[i] = MathF.Min(gap[i], Vector3.DistanceSquared(corners[i], taken[k]));
+                if (gap[i] > gap[far]) far = i;
+            }
+            next = far;
+        }
+        return taken;
+    }
+
     internal static bool ConvexSolid(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector3> normals, float size)
     {
         if (triangles.Length == 0) return false;

@@ -17,7 +17,6 @@ internal sealed class OcclusionGrid
 
     private float[] depth = [];
     private float[] left = [], right = [];
-    private float[] imageX = [], imageY = [];
     private int cols, rows, occluders;
     private float width, height, focal, near;
     private Matrix4x4 view;
@@ -48,33 +47,60 @@ internal sealed class OcclusionGrid
     }
 
     /// <summary>
-    /// Takes a convex solid mesh (<see cref="Mesh.IsConvexSolid"/>) placed by <paramref name="localToWorld"/>. One with
-    /// a corner at or before the near plane is left out: the faces there would be clipped away.
+    /// Takes a convex solid mesh (<see cref="Mesh.IsConvexSolid"/>) placed by <paramref name="localToWorld"/>, by the
+    /// hull of its <see cref="Mesh.OutlineCorners"/>. One with a corner at or before the near plane is left out: the
+    /// faces there would be clipped away.
     /// </summary>
     public void AddConvex(Mesh mesh, in Matrix4x4 localToWorld)
     {
-        var corners = mesh.Vertices;
-        if (imageX.Length < corners.Length)
-        {
-            imageX = new float[corners.Length];
-            imageY = new float[corners.Length];
-        }
+        var corners = mesh.OutlineCorners;
+        int n = corners.Length;
+        if (n < 3) return;
         var toView = localToWorld * view;
-        float farthest = 0f, lowest = float.MaxValue, highest = float.MinValue;
+        float farthest = 0f;
         float cx = 0.5f * width, cy = 0.5f * height;
-        for (int i = 0; i < corners.Length; i++)
+        Span<float> xs = stackalloc float[n], ys = stackalloc float[n];
+        for (int i = 0; i < n; i++)
         {
             var p = Vector3.Transform(corners[i], toView);
             float z = -p.Z;
             if (!(z > near)) return;
             float k = focal / z;
-            imageX[i] = cx + p.X * k;
-            float y = imageY[i] = cy + p.Y * k;
+            // sorted by x, then y, as they come: there are a handful
+            float x = cx + p.X * k, y = cy + p.Y * k;
+            int at = i;
+            while (at > 0 && (xs[at - 1] > x || (xs[at - 1] == x && ys[at - 1] > y)))
+            {
+                xs[at] = xs[at - 1];
+                ys[at] = ys[at - 1];
+                at--;
+            }
+            xs[at] = x;
+            ys[at] = y;
             farthest = MathF.Max(farthest, z);
-            lowest = MathF.Min(lowest, y);
-            highest = MathF.Max(highest, y);
         }
-        // the outline's left and right ends on each cell boundary line it spans, from the faces' edges
+        // the outline: the convex hull of the images, lower chain then upper (monotone chain)
+        Span<int> hull = stackalloc int[2 * n];
+        int h = 0;
+        for (int i = 0; i < n; i++)
+        {
+            while (h >= 2 && Turn(xs, ys, hull[h - 2], hull[h - 1], i) <= 0f) h--;
+            hull[h++] = i;
+        }
+        for (int i = n - 2, lower = h + 1; i >= 0; i--)
+        {
+            while (h >= lower && Turn(xs, ys, hull[h - 2], hull[h - 1], i) <= 0f) h--;
+            hull[h++] = i;
+        }
+        h--; // the first corner closes the loop
+        if (h < 3) return;
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (int k = 0; k < h; k++)
+        {
+            lowest = MathF.Min(lowest, ys[hull[k]]);
+            highest = MathF.Max(highest, ys[hull[k]]);
+        }
+        // the outline's left and right ends on each cell boundary line it spans
         int b0 = Math.Max(0, (int)MathF.Ceiling(lowest / Cell)), b1 = Math.Min(rows, (int)MathF.Floor(highest / Cell));
         if (b1 - b0 < 1) return;
         for (int b = b0; b <= b1; b++)
@@ -82,15 +108,11 @@ internal sealed class OcclusionGrid
             left[b] = float.PositiveInfinity;
             right[b] = float.NegativeInfinity;
         }
-        var tris = mesh.Triangles;
-        for (int t = 0; t < tris.Length; t += 3)
-            for (int e = 0; e < 3; e++)
-            {
-                int a = tris[t + e], c = tris[t + (e + 1) % 3];
-                // each edge is shared by two faces: take it once
-                if (a > c) continue;
-                Cross(imageX[a], imageY[a], imageX[c], imageY[c], b0, b1);
-            }
+        for (int k = 0; k < h; k++)
+        {
+            int a = hull[k], c = hull[(k + 1) % h];
+            Cross(xs[a], ys[a], xs[c], ys[c], b0, b1);
+        }
         // taken a little farther, so that a part the depth buffer could not tell from the occluder still shows
         float behind = farthest * 1.001f + 0.001f;
         bool any = false;
@@ -108,6 +130,10 @@ internal sealed class OcclusionGrid
         }
         if (any) occluders++;
     }
+
+    // > 0 when a → b → c turns left
+    private static float Turn(Span<float> xs, Span<float> ys, int a, int b, int c) =>
+        (xs[b] - xs[a]) * (ys[c] - ys[a]) - (ys[b] - ys[a]) * (xs[c] - xs[a]);
 
     private void Cross(float ax, float ay, float bx, float by, int b0, int b1)
     {
