@@ -495,7 +495,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 Take(r, mr, distance);
                 continue;
             }
-            candidates.Add(new Candidate(r, mr, center, radius, distance));
+            candidates.Add(new Candidate(r, mr, center, mr != null ? DrawnReach(mr, radius) : radius, distance));
             if (mr != null && r.Color.A >= 0.999f && radius * focal / MathF.Max(distance, nearest) >= OccluderFrom && mr.cache!.Drawn!.IsConvexSolid)
                 occlusion.AddConvex(mr.cache.Drawn, mr.cache.LocalToWorld);
         }
@@ -564,6 +564,19 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             if (soon is MeshRenderer m) CachePrefetch.Touch(m.cache);
         }
         if (i + 1 < slots && renderers[i + 1] is { IsDestroyed: false } next) CachePrefetch.Touch(next.GameObject.Transform);
+    }
+
+    /// <summary>
+    /// The bounds radius around the renderer's own mesh's centre that takes in the mesh drawn: a coarser version,
+    /// grown to the fine one's volume, reaches past the fine one's corners.
+    /// </summary>
+    private static float DrawnReach(MeshRenderer mr, float radius)
+    {
+        var own = mr.Mesh;
+        var drawnMesh = mr.cache!.Drawn!;
+        if (ReferenceEquals(own, drawnMesh) || own.BoundsRadius <= 0f) return radius;
+        float reach = drawnMesh.BoundsRadius + Vector3.Distance(drawnMesh.BoundsCenter, own.BoundsCenter);
+        return MathF.Max(radius, radius * reach / own.BoundsRadius);
     }
 
     private Vector3 viewPos, viewRight, viewUp;
