@@ -18,6 +18,8 @@ internal sealed class OcclusionGrid
     private float[] depth = [];
     private float[] left = [], right = [];
     private int cols, rows, occluders;
+    // rows written since the last clear, the only ones the next needs to clear
+    private int dirtyFrom, dirtyTo = -1;
     private float width, height, focal, near;
     private Matrix4x4 view;
 
@@ -29,10 +31,18 @@ internal sealed class OcclusionGrid
     /// <param name="worldToView">The camera's view matrix (looking down −z).</param>
     public void Begin(int pixelsWide, int pixelsHigh, float focalPixels, float nearPlane, in Matrix4x4 worldToView)
     {
-        cols = Math.Max(1, (pixelsWide + Cell - 1) / Cell);
-        rows = Math.Max(1, (pixelsHigh + Cell - 1) / Cell);
-        if (depth.Length < cols * rows) depth = new float[cols * rows];
-        Array.Fill(depth, float.PositiveInfinity, 0, cols * rows);
+        int c = Math.Max(1, (pixelsWide + Cell - 1) / Cell), r = Math.Max(1, (pixelsHigh + Cell - 1) / Cell);
+        if (c != cols || r != rows)
+        {
+            cols = c;
+            rows = r;
+            if (depth.Length < cols * rows) depth = new float[cols * rows];
+            dirtyFrom = 0;
+            dirtyTo = rows - 1;
+        }
+        if (dirtyTo >= dirtyFrom) Array.Fill(depth, float.PositiveInfinity, dirtyFrom * cols, (dirtyTo - dirtyFrom + 1) * cols);
+        dirtyFrom = int.MaxValue;
+        dirtyTo = -1;
         if (left.Length < rows + 1)
         {
             left = new float[rows + 1];
@@ -126,6 +136,8 @@ internal sealed class OcclusionGrid
             var row = depth.AsSpan(j * cols, cols);
             for (int i = i0; i <= i1; i++)
                 if (behind < row[i]) row[i] = behind;
+            dirtyFrom = Math.Min(dirtyFrom, j);
+            dirtyTo = Math.Max(dirtyTo, j);
             any = true;
         }
         if (any) occluders++;

@@ -57,6 +57,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private const float OccluderFrom = 2f * OcclusionGrid.Cell;
     private bool occlusionOn = true;
     private readonly List<Candidate> candidates = new(256);
+    private readonly List<MeshRenderer> occluders = new(256);
+
+    // Renderers in view from which leaving out the hidden ones pays: with fewer, as in a stage with a monster or
+    // two, the coarse depth picture costs more than the few it could hide.
+    internal const int OcclusionFrom = 400;
 
     /// <summary>A renderer that passed the frustum and size tests, waiting for the occluders of its camera.</summary>
     private readonly record struct Candidate(Renderer R, MeshRenderer? Mesh, Vector3 Center, float Radius, float Distance);
@@ -449,6 +454,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         transparent.Clear();
         shadowCasters.Clear();
         candidates.Clear();
+        occluders.Clear();
         // one camera's view of the world, for Take
         viewPos = camPos;
         viewRight = camRight;
@@ -458,7 +464,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         viewShadows = shadows;
         viewShadowDistance = shadowDistance;
         bool occlude = occlusionOn;
-        if (occlude) occlusion.Begin(w, h, focal, nearest, view);
         var renderers = RenderWorld.Renderers;
         int slots = renderers.SlotCount;
         for (int i = 0; i < slots; i++)
@@ -497,12 +502,18 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             }
             candidates.Add(new Candidate(r, mr, center, mr != null ? DrawnReach(mr, radius) : radius, distance));
             if (mr != null && r.Color.A >= 0.999f && radius * focal / MathF.Max(distance, nearest) >= OccluderFrom && mr.cache!.Drawn!.IsConvexSolid)
-                occlusion.AddConvex(mr.cache.Drawn, mr.cache.LocalToWorld);
+                occluders.Add(mr);
+        }
+        bool testing = candidates.Count >= OcclusionFrom;
+        if (testing)
+        {
+            occlusion.Begin(w, h, focal, nearest, view);
+            foreach (var o in occluders) occlusion.AddConvex(o.cache!.Drawn!, o.cache.LocalToWorld);
         }
         // every occluder is in: what lies wholly behind them is left out, though its blob shadow may still show
         foreach (var c in candidates)
         {
-            if (occlusion.Hides(c.Center, c.Radius))
+            if (testing && occlusion.Hides(c.Center, c.Radius))
             {
                 hidden++;
                 if (c.Mesh is { } m && c.R.Color.A >= 0.999f && TakesShadow(m, c.Distance)) shadowCasters.Add(m);

@@ -64,6 +64,20 @@ public sealed class OcclusionGridTests
         Assert.False(grid.Hides(new Vector3(0f, 0f, 20f), 0.5f));
     }
 
+    [Fact]
+    public void A_new_picture_forgets_the_occluders_of_the_last()
+    {
+        var grid = Grid(Vector3.Zero, Quaternion.Identity);
+        var box = Mesh.Get(PrimitiveType.Box);
+        grid.AddConvex(box, Matrix4x4.CreateScale(4f, 4f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 10f));
+        Assert.True(grid.Hides(new Vector3(0f, 0f, 20f), 0.5f));
+        grid.Begin(W, H, Focal, 0.3f, CameraMath.View(Vector3.Zero, Quaternion.Identity));
+        // another occluder, off to the side, so the test does not stop at "no occluders"
+        grid.AddConvex(box, Matrix4x4.CreateTranslation(3f, 0f, 10f));
+        Assert.Equal(1, grid.Occluders);
+        Assert.False(grid.Hides(new Vector3(0f, 0f, 20f), 0.5f));
+    }
+
     // Random turned and stretched boxes before random cameras: every sphere called hidden must have the box in front
     // of each of its points, on the ray from the eye.
     [Fact]
