@@ -56,7 +56,7 @@ internal static class MapTourWorld
             area.color = int.Parse(kv[1], System.Globalization.CultureInfo.InvariantCulture);
         }
         foreach (var next in new[] { "Heigen2", "Town1", "Castle1" })
-            game.placeList.Add(new PlaceData(next, false));
+            game.placeList!.Add(new PlaceData(next, false));
         game.stageId = "Heigen1";
         com.stageClearFlag = true;
     }
