@@ -57,11 +57,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private const float OccluderFrom = 2f * OcclusionGrid.Cell;
     private bool occlusionOn = true;
     private readonly List<Candidate> candidates = new(256);
-    private readonly List<MeshRenderer> occluders = new(256);
 
     // Renderers in view from which leaving out the hidden ones pays: with fewer, as in a stage with a monster or
     // two, the coarse depth picture costs more than the few it could hide.
-    internal const int OcclusionFrom = 400;
+    private const int OcclusionFrom = 400;
 
     /// <summary>A renderer that passed the frustum and size tests, waiting for the occluders of its camera.</summary>
     private readonly record struct Candidate(Renderer R, MeshRenderer? Mesh, Vector3 Center, float Radius, float Distance);
@@ -454,7 +453,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         transparent.Clear();
         shadowCasters.Clear();
         candidates.Clear();
-        occluders.Clear();
         // one camera's view of the world, for Take
         viewPos = camPos;
         viewRight = camRight;
@@ -501,14 +499,14 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 continue;
             }
             candidates.Add(new Candidate(r, mr, center, mr != null ? DrawnReach(mr, radius) : radius, distance));
-            if (mr != null && r.Color.A >= 0.999f && radius * focal / MathF.Max(distance, nearest) >= OccluderFrom && mr.cache!.Drawn!.IsConvexSolid)
-                occluders.Add(mr);
         }
         bool testing = candidates.Count >= OcclusionFrom;
         if (testing)
         {
             occlusion.Begin(w, h, focal, nearest, view);
-            foreach (var o in occluders) occlusion.AddConvex(o.cache!.Drawn!, o.cache.LocalToWorld);
+            foreach (var c in candidates)
+                if (c.Mesh is { } m && Solid(m) && c.Radius * focal / MathF.Max(c.Distance, nearest) >= OccluderFrom && m.cache!.Drawn!.IsConvexSolid)
+                    occlusion.AddConvex(m.cache.Drawn, m.cache.LocalToWorld);
         }
         // every occluder is in: what lies wholly behind them is left out, though its blob shadow may still show
         foreach (var c in candidates)
@@ -516,7 +514,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             if (testing && occlusion.Hides(c.Center, c.Radius))
             {
                 hidden++;
-                if (c.Mesh is { } m && c.R.Color.A >= 0.999f && TakesShadow(m, c.Distance)) shadowCasters.Add(m);
+                if (c.Mesh is { } m && Solid(m) && TakesShadow(m, c.Distance)) shadowCasters.Add(m);
                 continue;
             }
             Take(c.R, c.Mesh, c.Distance);
@@ -599,7 +597,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void Take(Renderer r, MeshRenderer? mr, float distance)
     {
         drawn++;
-        if (r.Color.A < 0.999f)
+        if (!Solid(r))
         {
             transparent.Add((r, distance));
             return;
@@ -611,6 +609,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         }
         else if (r is BillboardRenderer b) EmitBillboard(b, viewPos, viewRight, viewUp);
     }
+
+    // drawn with the solid faces, writing depth; anything fainter goes to the see-through pass
+    private static bool Solid(Renderer r) => r.Color.A >= 0.999f;
 
     private bool TakesShadow(MeshRenderer mr, float distance) => viewShadows && mr.CastShadows && distance < viewShadowDistance;
 
