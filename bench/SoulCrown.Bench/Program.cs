@@ -21,6 +21,7 @@ if (args.Length > 0 && args[0] == "ui")
     return 0;
 }
 if (args.Length > 0 && args[0] == "ui-fills") return UiFillsPicture.Run(args[1..]);
+if (args.Length > 0 && args[0] == "ui-picture") return UiDrawHarness.Picture(args.Length > 1 ? args[1] : "/tmp/ui-picture.png");
 if (args.Length > 0 && args[0] == "coldstart") return ColdStartBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "save-hitch") return SoulCrown.Bench.Persistence.SaveHitchBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "render") return RenderBench.Run(args[1..]);

@@ -60,6 +60,41 @@ public static class UiDrawHarness
         }
     }
 
+    /// <summary>
+    /// `-- ui-picture FILE`: the bench's frame as the UI draws it (FILE-ui.png), then the same quads replayed
+    /// straight to raylib with its default shader (FILE-direct.png), for a window test to compare.
+    /// </summary>
+    public static int Picture(string path)
+    {
+        using var host = new HeadlessHost(1280, 720);
+        if (!UiBenchSupport.OpenWindow(1280, 720))
+        {
+            Console.WriteLine("no display: run under xvfb-run");
+            return 1;
+        }
+        try
+        {
+            SceneManager.Register("UiBench", _ => BuildScene());
+            host.LoadScene("UiBench");
+            for (int i = 0; i < 5; i++) Frame(host);
+            string stem = Path.ChangeExtension(path, null);
+            UiBenchSupport.BeginFrame();
+            var quads = UiBenchSupport.Record();
+            UiBenchSupport.Screenshot(stem + "-ui.png");
+            UiBenchSupport.EndFrame();
+            UiBenchSupport.BeginFrame();
+            UiBenchSupport.Replay(quads);
+            UiBenchSupport.Screenshot(stem + "-direct.png");
+            UiBenchSupport.EndFrame();
+            Console.WriteLine($"ui picture: {quads.Count} quads, {quads.Count(q => !q.Item5 && q.Item1.Id != 0)} of them textured; {stem}-ui.png, {stem}-direct.png");
+            return 0;
+        }
+        finally
+        {
+            UiBenchSupport.CloseWindow();
+        }
+    }
+
     private static List<(Raylib_cs.Texture2D, Raylib_cs.Rectangle, Raylib_cs.Rectangle, Raylib_cs.Color, bool)> Record()
     {
         UiBenchSupport.BeginFrame();

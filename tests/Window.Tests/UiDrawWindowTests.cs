@@ -35,4 +35,33 @@ public sealed class UiDrawWindowTests(ITestOutputHelper output)
         // all of them share one texture: a single draw
         Assert.Contains("in 1 draws", stdout);
     }
+
+    // The UI's shader takes each quad's colour from one corner: text, outlines, panels, pictures and see-through
+    // fills must come out as raylib's default shader draws the same quads.
+    [SkippableFact]
+    public void The_UIs_own_shader_draws_what_raylibs_default_one_draws()
+    {
+        using var display = VirtualDisplay.StartOrSkip(output);
+        var stem = Path.Combine(AppContext.BaseDirectory, "ui-picture");
+        File.Delete(stem + "-ui.png");
+        File.Delete(stem + "-direct.png");
+        var (code, stdout, stderr) = BenchProcess.Run(display, output, new[] { "ui-picture", stem + ".png" });
+        Assert.True(code == 0 && File.Exists(stem + "-ui.png") && File.Exists(stem + "-direct.png"), $"bench exit {code}\n{stdout}\n{stderr}");
+        byte[] Read(string file)
+        {
+            var raw = display.RunRaw("convert", file, "-depth", "8", "rgb:-");
+            Assert.True(raw.Code == 0 && raw.Bytes.Length == W * H * 3, "could not read " + file + " back");
+            return raw.Bytes;
+        }
+        var ui = Read(stem + "-ui.png");
+        var direct = Read(stem + "-direct.png");
+        int off = 0, painted = 0;
+        for (int i = 0; i < ui.Length; i += 3)
+        {
+            if (ui[i] != direct[i] || ui[i + 1] != direct[i + 1] || ui[i + 2] != direct[i + 2]) off++;
+            if (direct[i] != 20 || direct[i + 1] != 24 || direct[i + 2] != 32) painted++;
+        }
+        Assert.True(painted > 300_000, $"only {painted} pixels drawn: the picture is nearly blank");
+        Assert.True(off == 0, $"{off} pixels differ between the UI's shader and raylib's default one");
+    }
 }

@@ -46,6 +46,24 @@ public sealed class UiDrawContext
     public long Pixels { get; private set; }
 
     private uint lastTexture;
+    private UiShader? shader;
+    private bool shaderTried;
+
+    /// <summary>Quads drawn from here to <see cref="EndShader"/> use the UI's own shader, when it compiled.</summary>
+    internal void BeginShader()
+    {
+        if (!shaderTried)
+        {
+            shaderTried = true;
+            shader = UiShader.TryCreate();
+        }
+        shader?.Begin();
+    }
+
+    internal void EndShader()
+    {
+        if (shader != null) UiShader.End();
+    }
 
     private void Count(uint texture, Rectangle dest)
     {

@@ -220,12 +220,14 @@ public static class UiSystem
         context ??= new UiDrawContext(glyphs);
         glyphs.Frame++;
         context.BeginFrame(Screen.Width, Screen.Height);
+        context.BeginShader();
         foreach (var c in DrawOrder())
         {
             context.SetCanvas(c.RootCanvas);
             Draw(c.Transform, context, true);
             while (context.ClipDepth > 0) context.PopClip();
         }
+        context.EndShader();
         LastFrameQuads = context.Quads;
         LastFrameBreaks = context.Breaks;
         LastFramePixels = context.Pixels;
