@@ -36,8 +36,8 @@ public sealed class UiDrawWindowTests(ITestOutputHelper output)
         Assert.Contains("in 1 draws", stdout);
     }
 
-    // The UI's shader takes each quad's colour from one corner: text, outlines, panels, pictures and see-through
-    // fills must come out as raylib's default shader draws the same quads.
+    // The UI's shader has no tint and takes each quad's colour from one corner: text, outlines, panels, pictures and
+    // see-through fills must come out as raylib's default shader draws the same quads.
     [SkippableFact]
     public void The_UIs_own_shader_draws_what_raylibs_default_one_draws()
     {

@@ -3,10 +3,10 @@ using Raylib_cs;
 namespace SoulCrown.Engine.Ui;
 
 /// <summary>
-/// What the UI draws with in the window: raylib's default shader, except that a quad's colour is taken from one
-/// corner instead of being blended across the quad. Every quad of the UI has one colour at all four corners, so the
-/// picture is the same to the pixel, while software GL no longer interpolates four channels at every pixel it
-/// blends: a fifth of what a UI pixel cost.
+/// What the UI draws with in the window: raylib's default shader without its tint uniform (always white for the UI),
+/// and with the vertex colour taken flat from one corner. Every quad of the UI has one colour at all four corners, so
+/// the picture is the same to the pixel. Software GL shades a blended UI pixel about a fifth faster: most of it comes
+/// from the tint's multiply left out, the rest from the colour no longer interpolated.
 /// </summary>
 internal sealed class UiShader : IDisposable
 {
@@ -26,7 +26,7 @@ internal sealed class UiShader : IDisposable
         }
         """;
 
-    // raylib's default fragment stage, colDiffuse (always white for the UI) left out
+    // raylib's default fragment stage without colDiffuse
     private const string FragmentCode = """
         #version 330
         in vec2 fragTexCoord;
