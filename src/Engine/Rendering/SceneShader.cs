@@ -60,6 +60,8 @@ internal sealed unsafe class SceneShader : IDisposable
         #ifdef FLAT
         flat out vec4 fragColor;
         out float fogAmount;
+        // handed on rather than read as a uniform in the fragment stage, which software GL does at a fifth more per pixel
+        flat out vec3 fogTint;
         #else
         out vec4 fragColor;
         #endif
@@ -104,6 +106,7 @@ internal sealed unsafe class SceneShader : IDisposable
             float f = options.y > 0.5 ? clamp((distance(world.xyz, camPos) - fogRange.x) * fogRange.y, 0.0, 1.0) : 0.0;
         #ifdef FLAT
             fogAmount = f;
+            fogTint = fogColor;
         #else
             rgb = mix(rgb, fogColor, f);
         #endif
@@ -116,7 +119,7 @@ internal sealed unsafe class SceneShader : IDisposable
         #ifdef FLAT
         flat in vec4 fragColor;
         in float fogAmount;
-        uniform vec3 fogColor;
+        flat in vec3 fogTint;
         #else
         in vec4 fragColor;
         #endif
@@ -124,7 +127,7 @@ internal sealed unsafe class SceneShader : IDisposable
         void main()
         {
         #ifdef FLAT
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fogAmount), fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogTint, fogAmount), fragColor.a);
         #else
             finalColor = fragColor;
         #endif
