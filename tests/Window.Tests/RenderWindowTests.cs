@@ -39,6 +39,9 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
                     }
             }
         Assert.True(mixed == 0, $"{mixed} of {blocks} blocks are not single pixels of the low-resolution view");
+        // the copy onto the screen keeps the picture's colours
+        var copiedSky = veryLight.At(W / 2, 4);
+        Assert.True(Near(copiedSky, (184, 204, 199), 12), $"very-light sky pixel {copiedSky}");
         Assert.True(veryLight.DistinctColours() > 50, "the very-light view is blank");
     }
 

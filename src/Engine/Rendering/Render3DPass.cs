@@ -32,6 +32,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private SceneShader? shader;
     private SceneShader? instancedShader;
     private SceneShader? flatShader;
+    private CopyShader? copyShader;
     private SceneShader? noPointsShader;
     private readonly InstanceBatch instances = new();
     private readonly InstanceBatch shadowInstances = new();
@@ -99,6 +100,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         flatShader = null;
         noPointsShader?.Dispose();
         noPointsShader = null;
+        copyShader?.Dispose();
+        copyShader = null;
         shaderTried = false;
     }
 
@@ -128,6 +131,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             if (shader != null) instancedShader = SceneShader.TryCreate(instanced: true);
             if (instancedShader != null) flatShader = SceneShader.TryCreate(instanced: true, flat: true);
             if (instancedShader != null) noPointsShader = SceneShader.TryCreate(instanced: true, pointLights: false);
+            copyShader = CopyShader.TryCreate();
             occlusionOn = Environment.GetEnvironmentVariable(NoOcclusionVariable) != "1";
         }
         meshes.NextFrame();
@@ -267,14 +271,27 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         });
     }
 
-    private static void Composite(NativeRenderTexture scaled)
+    private void Composite(NativeRenderTexture scaled)
     {
         var tex = scaled.Target.Texture;
-        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-        Raylib.BeginBlendMode(BlendMode.Custom);
+        BeginCopy();
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Screen.Width, Screen.Height),
             Vector2.Zero, 0f, RlColor.White);
+        EndCopy();
+    }
+
+    // copied without blending (the picture's own alpha must not let the screen behind show through), texel for pixel
+    private void BeginCopy()
+    {
+        copyShader?.Begin();
+        Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+    }
+
+    private void EndCopy()
+    {
         Raylib.EndBlendMode();
+        if (copyShader != null) CopyShader.End();
     }
 
     private void DrawCamera(Camera cam, int targetWidth, int targetHeight, object target)
@@ -296,12 +313,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         {
             var (tex, x0, y0, x1, y1) = CopySource(src);
             float sx = w / (float)tex.Width, sy = h / (float)tex.Height;
-            // copied without blending: the picture's own alpha must not let the screen behind show through
-            Rlgl.SetBlendFactors(Rlgl.ONE, Rlgl.ZERO, Rlgl.FUNC_ADD);
-            Raylib.BeginBlendMode(BlendMode.Custom);
+            BeginCopy();
             Raylib.DrawTexturePro(tex, new Rectangle(x0, y0, x1 - x0, -(y1 - y0)),
                 new Rectangle(x + x0 * sx, targetHeight - (y + y1 * sy), (x1 - x0) * sx, (y1 - y0) * sy), Vector2.Zero, 0f, RlColor.White);
-            Raylib.EndBlendMode();
+            EndCopy();
             batches++;
         }
     }
