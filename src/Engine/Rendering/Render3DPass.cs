@@ -32,7 +32,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private SceneShader? shader;
     private SceneShader? instancedShader;
     private SceneShader? flatShader;
-    private CopyShader? copyShader;
+    private PlainShader? copyShader;
     private SceneShader? noPointsShader;
     private readonly InstanceBatch instances = new();
     private readonly InstanceBatch shadowInstances = new();
@@ -291,7 +291,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private void EndCopy()
     {
         Raylib.EndBlendMode();
-        if (copyShader != null) CopyShader.End();
+        if (copyShader != null) PlainShader.End();
     }
 
     private void DrawCamera(Camera cam, int targetWidth, int targetHeight, object target)

@@ -46,7 +46,7 @@ public sealed class UiDrawContext
     public long Pixels { get; private set; }
 
     private uint lastTexture;
-    private UiShader? shader;
+    private Rendering.PlainShader? shader;
     private bool shaderTried;
 
     /// <summary>Quads drawn from here to <see cref="EndShader"/> use the UI's own shader, when it compiled.</summary>
@@ -62,7 +62,7 @@ public sealed class UiDrawContext
 
     internal void EndShader()
     {
-        if (shader != null) UiShader.End();
+        if (shader != null) Rendering.PlainShader.End();
     }
 
     private void Count(uint texture, Rectangle dest)

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using SoulCrown.Engine.Rendering;
 
 namespace SoulCrown.Engine.Ui;
 
@@ -8,7 +8,7 @@ namespace SoulCrown.Engine.Ui;
 /// the picture is the same to the pixel. Software GL shades a blended UI pixel about a fifth faster: most of it comes
 /// from the tint's multiply left out, the rest from the colour no longer interpolated.
 /// </summary>
-internal sealed class UiShader : IDisposable
+internal static class UiShader
 {
     private const string VertexCode = """
         #version 330
@@ -39,29 +39,7 @@ internal sealed class UiShader : IDisposable
         }
         """;
 
-    private Shader shader;
-
-    private UiShader(Shader shader) => this.shader = shader;
-
     /// <summary>Null when the shader does not compile: the UI then draws with raylib's default one.</summary>
-    public static UiShader? TryCreate()
-    {
-        var s = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
-        if (s.Id == 0 || s.Id == Rlgl.GetShaderIdDefault())
-        {
-            Util.Log.Warning("UI: its shader did not compile, drawing with the default one");
-            return null;
-        }
-        return new UiShader(s);
-    }
-
-    public void Begin() => Raylib.BeginShaderMode(shader);
-
-    public static void End() => Raylib.EndShaderMode();
-
-    public void Dispose()
-    {
-        if (shader.Id != 0 && Raylib.IsWindowReady()) Raylib.UnloadShader(shader);
-        shader = default;
-    }
+    public static PlainShader? TryCreate() =>
+        PlainShader.TryCreate(VertexCode, FragmentCode, "UI: its shader did not compile, drawing with the default one");
 }
