@@ -32,8 +32,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private SceneShader? shader;
     private SceneShader? instancedShader;
     private SceneShader? flatShader;
-    private PlainShader? copyShader;
     private SceneShader? noPointsShader;
+    // copies of a camera's picture onto the screen; null draws them with raylib's default shader
+    private PlainShader? copyShader;
     private readonly InstanceBatch instances = new();
     private readonly InstanceBatch shadowInstances = new();
     private readonly Action<MeshRenderer> drawSingle;
