@@ -40,4 +40,12 @@ public sealed class FramePacerTests
     [InlineData(0.0002, false)]
     public void The_wait_sleeps_only_while_a_sleep_cannot_overrun_the_deadline(double left, bool sleeps) =>
         Assert.Equal(sleeps, FramePacer.MaySleep(left));
+
+    [Theory]
+    [InlineData(0.030, 0.004)]  // a long wait still polls every few milliseconds
+    [InlineData(0.004, 0.004)]
+    [InlineData(0.0013, 0.0013)] // the last stretch is slept to the deadline, not past it
+    [InlineData(-0.001, 0)]
+    public void The_wait_sleeps_a_slice_at_a_time_and_never_past_the_deadline(double left, double slept) =>
+        Assert.Equal(slept, FramePacer.Slice(left), 9);
 }

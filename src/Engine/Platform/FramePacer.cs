@@ -26,4 +26,13 @@ internal static class FramePacer
 
     /// <summary>Whether the wait, <paramref name="left"/> seconds before its deadline, may sleep a millisecond.</summary>
     public static bool MaySleep(double left) => left > SleepAbove;
+
+    /// <summary>
+    /// The longest the wait sleeps between two polls of the devices. No tap of a key, button or pad is this short,
+    /// and keys are queued anyway; waking every millisecond instead cost about 0.7 ms of CPU a frame.
+    /// </summary>
+    public const double PollEvery = 0.004;
+
+    /// <summary>How long the wait sleeps, <paramref name="left"/> seconds before its deadline, before it polls again.</summary>
+    public static double Slice(double left) => Math.Clamp(left, 0, PollEvery);
 }

@@ -232,9 +232,9 @@ public sealed class WindowHost
     }
 
     /// <summary>
-    /// Waits until the next frame is due (<see cref="FramePacer"/>) while polling the devices every millisecond or
-    /// so: raylib keeps only the state after each poll, so a press and release that both arrive within one poll
-    /// (a quick tap) would vanish. Returns the deadline waited for, the one the next frame is due at.
+    /// Waits until the next frame is due (<see cref="FramePacer"/>) while polling the devices every few milliseconds
+    /// (<see cref="FramePacer.PollEvery"/>): raylib keeps only the state after each poll, so a press and release that
+    /// both arrive within one poll (a quick tap) would vanish. Returns the deadline waited for, the one the next frame is due at.
     /// </summary>
     private double WaitForNextFrame(double lastDue)
     {
@@ -245,8 +245,12 @@ public sealed class WindowHost
         {
             double left = until - clock.Elapsed.TotalSeconds;
             if (left <= 0) return until;
-            if (FramePacer.MaySleep(left)) Thread.Sleep(1);
-            else if (!PreciseSleep.For(left)) Thread.SpinWait(200);
+            if (!PreciseSleep.For(FramePacer.Slice(left)))
+            {
+                // timers that tick in whole milliseconds: sleep those while one cannot overrun, then spin
+                if (FramePacer.MaySleep(left)) Thread.Sleep(1);
+                else Thread.SpinWait(200);
+            }
             Raylib.PollInputEvents();
             CollectInput();
         }
