@@ -29,7 +29,7 @@ internal static class FramePacer
 
     /// <summary>
     /// The longest the wait sleeps between two polls of the devices. No tap of a key, button or pad is this short,
-    /// and keys are queued anyway; waking every millisecond instead cost about 0.7 ms of CPU a frame.
+    /// and keys are queued anyway; waking every millisecond instead cost up to 0.75 ms of CPU a frame.
     /// </summary>
     public const double PollEvery = 0.004;
 
