@@ -46,7 +46,8 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
     }
 
     // from above without fog, with and without torches (frames without point lights use shaders built without
-    // their code, and share corners between faces), and on the fogged walk, where shared corners still fog each corner
+    // their code; what no torch reaches shares corners between faces), and on the fogged walk, where shared corners
+    // still fog each corner
     [SkippableTheory]
     [InlineData("--overview")]
     [InlineData("--overview --without-point-lights")]

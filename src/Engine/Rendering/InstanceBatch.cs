@@ -22,9 +22,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
         public readonly List<MeshRenderer?> Renderers = new();
         /// <summary>Instance data of <see cref="Renderers"/>, in their order.</summary>
         public float[] Data = new float[Floats * 16];
+        /// <summary>Its instances take point lights, whose pools the shared-corner shader cannot draw.</summary>
+        public bool ByPoints;
     }
 
     private readonly Dictionary<Mesh, Group> groups = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, Group> pointGroups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> active = new();
     private float[] staging = new float[Floats * 256];
     private uint vbo;
@@ -43,18 +46,19 @@ internal sealed unsafe class InstanceBatch : IDisposable
         bool lit = !r.Unlit;
         var points = lit ? cache.NearestPoints(env) : ReadOnlySpan<int>.Empty;
         // written now, while the renderer and its cache were just read, rather than in a second pass over thousands
-        SceneShader.WriteInstance(Next(mesh, vao, vertexCount, r), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
+        SceneShader.WriteInstance(Next(mesh, vao, vertexCount, r, points.Length > 0), cache.LocalToWorld, cache.NormalMatrix, new Vector4(c.R, c.G, c.B, c.A), lit,
             fog && r.ReceiveFog, points);
     }
 
     /// <summary>Gathers an unlit, unfogged instance no renderer stands behind (a blob shadow), placed by <paramref name="world"/>.</summary>
     public void Add(Mesh mesh, uint vao, int vertexCount, in Matrix4x4 world, Vector4 color) =>
-        SceneShader.WriteInstance(Next(mesh, vao, vertexCount, null), world, Matrix4x4.Identity, color, false, false, ReadOnlySpan<int>.Empty);
+        SceneShader.WriteInstance(Next(mesh, vao, vertexCount, null, false), world, Matrix4x4.Identity, color, false, false, ReadOnlySpan<int>.Empty);
 
     // the next instance's slot in its mesh's group
-    private Span<float> Next(Mesh mesh, uint vao, int vertexCount, MeshRenderer? r)
+    private Span<float> Next(Mesh mesh, uint vao, int vertexCount, MeshRenderer? r, bool byPoints)
     {
-        if (!groups.TryGetValue(mesh, out var g)) groups[mesh] = g = new Group { Mesh = mesh };
+        var of = byPoints ? pointGroups : groups;
+        if (!of.TryGetValue(mesh, out var g)) of[mesh] = g = new Group { Mesh = mesh, ByPoints = byPoints };
         if (g.Renderers.Count == 0) active.Add(g);
         g.Vao = vao;
         g.VertexCount = vertexCount;
@@ -67,11 +71,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
     /// <summary>
     /// Draws what was gathered with <paramref name="shader"/> (the instanced variant) and empties the batch; returns
     /// the draws made. Meshes of up to <see cref="GpuMeshStore.SharedUpTo"/> faces go through <paramref name="flat"/> with
-    /// shared corners when there is that variant and no point light, whose pools are taken at every corner of a face.
+    /// shared corners when there is that variant, unless their instances take a point light, whose pool is taken at
+    /// every corner of a face: a crowd out of the lights' reach still shades each shared corner once.
     /// If the GPU refuses a large enough buffer, every gathered renderer goes to <paramref name="single"/> instead, and
     /// the instances without one are left out (the caller stops gathering them once <see cref="Usable"/> is false).
     /// </summary>
-    public int Flush(SceneShader shader, SceneShader? flat, GpuMeshStore store, LightEnvironment env, Action<MeshRenderer> single)
+    public int Flush(SceneShader shader, SceneShader? flat, GpuMeshStore store, Action<MeshRenderer> single)
     {
         if (active.Count == 0) return 0;
         int total = 0;
@@ -88,13 +93,12 @@ internal sealed unsafe class InstanceBatch : IDisposable
                 at += n;
             }
             fixed (float* p = staging) Rlgl.UpdateVertexBuffer(vbo, p, total * Floats * sizeof(float), 0);
-            if (env.HasPointLights) flat = null;
             uint bound = 0;
             int start = 0;
             foreach (var g in active)
             {
                 int indexCount = 0;
-                bool byIndex = flat != null && store.TryGetShared(g.Mesh, out uint sharedVao, out indexCount) && Rlgl.EnableVertexArray(sharedVao);
+                bool byIndex = flat != null && !g.ByPoints && store.TryGetShared(g.Mesh, out uint sharedVao, out indexCount) && Rlgl.EnableVertexArray(sharedVao);
                 if (byIndex || Rlgl.EnableVertexArray(g.Vao))
                 {
                     var use = byIndex ? flat! : shader;

@@ -538,7 +538,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
 
         if (inst != null)
         {
-            batches += instances.Flush(inst, flatShader, meshes, env, drawSingle);
+            batches += instances.Flush(inst, flatShader, meshes, drawSingle);
             shaderBound = false;
         }
         buffer.Flush();
@@ -810,7 +810,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             shadowInstances.Add(ShadowDisc, vao, vertexCount, world, new Vector4(0f, 0f, 0f, alpha));
             triangles += ShadowSides;
         }
-        batches += shadowInstances.Flush(inst, flatShader, meshes, env, _ => { });
+        batches += shadowInstances.Flush(inst, flatShader, meshes, _ => { });
         shaderBound = false;
     }
 

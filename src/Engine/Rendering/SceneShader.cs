@@ -171,7 +171,7 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <param name="flat">
     /// Instanced, for meshes laid out by <see cref="GpuMeshStore.TryGetShared"/>: each face takes the light of its last
     /// corner, so the other corners can be shared between faces, while fog still runs across the face from every
-    /// corner as in the other variants. It is only used in frames without point lights, whose light differs by corner.
+    /// corner as in the other variants. It is only used for instances no point light reaches: a point light's pool differs by corner.
     /// </param>
     /// <param name="pointLights">
     /// False for an instanced variant without the point-light code, for frames that have none: software GL runs a
