@@ -22,8 +22,7 @@ public static class ConfigWindowBuilder
         // above the map's own windows
         var canvas = UiKit.Canvas(ConfigWindow.CanvasName, 150);
         var root = canvas.GameObject;
-        var dim = UiObject.CreateStretched("Dim", canvas.Transform).GameObject.AddComponent<Image>();
-        dim.Color = new Engine.Util.Color(0, 0, 0, 0.45f);
+        ScreenVeil.Create(canvas, "Dim", new Engine.Util.Color(0, 0, 0, 0.45f));
 
         var window = UiKit.Panel(canvas.Transform, "Window", new Vector2(0, -10), new Vector2(1640, 1000));
         var back = UiObject.CreateStretched("Back", window.Transform, 8, 8, 8, 8).GameObject.AddComponent<Image>();

@@ -56,8 +56,7 @@ public sealed class OnScreenKeyboard : Behaviour, IStackedWindow
         var canvas = UiKit.Canvas(CanvasName, SortingOrder);
         var kb = canvas.GameObject.AddComponent<OnScreenKeyboard>();
         kb.field = field;
-        var dim = UiObject.CreateStretched("Dim", canvas.Transform).GameObject.AddComponent<Image>();
-        dim.Color = new Engine.Util.Color(0, 0, 0, 0.35f);
+        ScreenVeil.Create(canvas, "Dim", new Engine.Util.Color(0, 0, 0, 0.35f));
         // clear of the prompts in the bottom corner
         var panel = UiKit.Panel(canvas.Transform, "Panel", new Vector2(0, 110), new Vector2(Columns * Pitch + 80, 780), new Vector2(0.5f, 0));
         panel.RectTransform.Pivot = new Vector2(0.5f, 0);

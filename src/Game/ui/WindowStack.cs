@@ -165,8 +165,7 @@ public sealed class WindowStack : SceneSingleton<WindowStack>
         if (veil == null)
         {
             if (!on) return;
-            var img = UiObject.CreateStretched(DimName, canvas.Transform).GameObject.AddComponent<Image>();
-            img.Color = new Engine.Util.Color(0.02f, 0.03f, 0.08f, 0.55f);
+            var img = ScreenVeil.Create(canvas, DimName, new Engine.Util.Color(0.02f, 0.03f, 0.08f, 0.55f));
             img.RaycastTarget = false;
             veil = img.GameObject;
         }
