@@ -86,7 +86,7 @@ public static class UiDrawHarness
             UiBenchSupport.Replay(quads);
             UiBenchSupport.Screenshot(stem + "-direct.png");
             UiBenchSupport.EndFrame();
-            Console.WriteLine($"ui picture: {quads.Count} quads, {quads.Count(q => !q.Item5 && q.Item1.Id != 0)} of them textured; {stem}-ui.png, {stem}-direct.png");
+            Console.WriteLine($"ui picture: {quads.Count} quads, {quads.Count(q => !q.Item5 && q.Item1.Id != 0)} of them textured, {UiSystem.LastFrameOpaquePixels} pixels unblended; {stem}-ui.png, {stem}-direct.png");
             return 0;
         }
         finally
@@ -140,6 +140,10 @@ public static class UiDrawHarness
         for (int i = 0; i < 200; i++)
         {
             var pos = new Vector2(rng.Next(-900, 900), rng.Next(-500, 500));
+            // a stage's big panels and bar, opaque, among what is drawn before and after them
+            if (i == 60) UiKit.Panel(canvas.Transform, "BigPanel", new Vector2(-420, 80), new Vector2(760, 560));
+            if (i == 140) UiKit.Picture(canvas.Transform, "BigFill", null, new Vector2(500, -260), new Vector2(600, 240)).Color =
+                new Engine.Util.Color(0.2f, 0.7f, 0.3f, 1f);
             if (i % 4 == 0) UiKit.Panel(canvas.Transform, "P" + i, pos, new Vector2(rng.Next(80, 300), rng.Next(60, 200)));
             else if (i % 4 == 1) UiKit.Picture(canvas.Transform, "I" + i, UiStyle.Knob, pos, new Vector2(48, 48));
             else if (i % 4 == 2) UiKit.Card(canvas.Transform, "C" + i, pos, new Vector2(rng.Next(80, 240), rng.Next(40, 120)));

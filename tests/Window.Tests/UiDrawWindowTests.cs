@@ -32,8 +32,8 @@ public sealed class UiDrawWindowTests(ITestOutputHelper output)
             }
         Assert.True(painted > 50_000, $"only {painted} pixels drawn: the picture is blank");
         Assert.True(off == 0, $"{off} pixels differ between the UI's rectangles and raylib's");
-        // all of them share one texture: a single draw
-        Assert.Contains("in 1 draws", stdout);
+        // all of them share one texture: one draw, and one before it for the big opaque fill, drawn without blending
+        Assert.Contains("in 2 draws", stdout);
     }
 
     // The UI's shader has no tint and takes each quad's colour from one corner: text, outlines, panels, pictures and
@@ -63,5 +63,8 @@ public sealed class UiDrawWindowTests(ITestOutputHelper output)
         }
         Assert.True(painted > 300_000, $"only {painted} pixels drawn: the picture is nearly blank");
         Assert.True(off == 0, $"{off} pixels differ between the UI's shader and raylib's default one");
+        // the big opaque panel and fill were drawn with blending off, and still match
+        var unblended = System.Text.RegularExpressions.Regex.Match(stdout, @"(\d+) pixels unblended");
+        Assert.True(unblended.Success && long.Parse(unblended.Groups[1].Value) > 200_000, stdout);
     }
 }

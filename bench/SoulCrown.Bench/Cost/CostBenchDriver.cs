@@ -52,7 +52,7 @@ public sealed class CostBenchDriver : Behaviour
         bool over = !KeepGoing && stage.status is BattleStage.Status.playerStageClear or BattleStage.Status.playerDied;
         if (Time.UnscaledTime < measuredFrom + Seconds && !over) return;
         if (Shot != null && TakeShots(Shot)) return;
-        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {measured}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx");
+        Console.WriteLine($"cost stage {Label}: {meter.Report()}; last 3D {measured}; last UI {Engine.Ui.UiSystem.LastFrameQuads} quads in {Engine.Ui.UiSystem.LastFrameBreaks} draws, {Engine.Ui.UiSystem.LastFramePixels / 1e6:F2} Mpx ({Engine.Ui.UiSystem.LastFrameOpaquePixels / 1e6:F2} unblended)");
         if (Environment.GetEnvironmentVariable("SOULCROWN_COST_UI_DUMP") == "1") DumpUi();
         Application.Quit();
     }

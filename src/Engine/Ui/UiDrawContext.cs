@@ -42,7 +42,7 @@ public sealed class UiDrawContext
     /// <summary>Times this frame the texture or the clip changed between quads: each ends one GPU draw.</summary>
     public int Breaks { get; private set; }
 
-    /// <summary>Window pixels the quads of this frame covered (all of them blended).</summary>
+    /// <summary>Window pixels the quads of this frame covered.</summary>
     public long Pixels { get; private set; }
 
     private uint lastTexture;
@@ -62,25 +62,51 @@ public sealed class UiDrawContext
 
     internal void EndShader()
     {
+        if (unblended) SetBlending(true);
         if (shader != null) Rendering.PlainShader.End();
     }
 
-    private void Count(uint texture, Rectangle dest)
+    /// <summary>Window pixels of the quads drawn with blending off this frame (part of <see cref="Pixels"/>).</summary>
+    public long OpaquePixels { get; private set; }
+
+    /// <summary>
+    /// Window pixels an opaque quad must cover to be drawn with blending off. Turning blending off and on again
+    /// ends two draws, which costs more than the cheaper shading saves on a button-sized quad.
+    /// </summary>
+    internal const float UnblendedFrom = 16384f;
+
+    private bool unblended;
+
+    private void Emit(Texture2D tex, Rectangle source, Rectangle dest, Raylib_cs.Color c, bool solid, bool opaque)
     {
-        if (texture != lastTexture) Breaks++;
-        lastTexture = texture;
-        Pixels += (long)(dest.Width * dest.Height);
+        if (opaque != unblended) SetBlending(!opaque);
+        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0, c);
+        Recording?.Add((tex, source, dest, c, solid));
+        if (tex.Id != lastTexture) Breaks++;
+        lastTexture = tex.Id;
+        long px = (long)(dest.Width * dest.Height);
+        Pixels += px;
+        if (opaque) OpaquePixels += px;
         Quads++;
     }
+
+    private void SetBlending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        unblended = !on;
+        lastTexture = 0; // the change ends the draw
+    }
+
+    private static bool Big(Rectangle dest, Raylib_cs.Color c) => c.A == 255 && dest.Width * dest.Height >= UnblendedFrom;
 
     // Solid fills and frames come from a white texel of a glyph page, not raylib's own shapes texture, so a
     // panel, its text and the next panel stay in one draw.
     private void Solid(Rectangle r, Raylib_cs.Color c)
     {
         var tex = Glyphs.FillTexture(lastTexture);
-        Raylib.DrawTexturePro(tex, Text.GlyphPage.White, r, Vector2.Zero, 0, c);
-        Recording?.Add((tex, Text.GlyphPage.White, r, c, true));
-        Count(tex.Id, r);
+        Emit(tex, Text.GlyphPage.White, r, c, true, Big(r, c));
     }
 
     internal void BeginFrame(int width, int height)
@@ -90,6 +116,7 @@ public sealed class UiDrawContext
         Quads = 0;
         Breaks = 0;
         Pixels = 0;
+        OpaquePixels = 0;
         lastTexture = 0;
         clips.Clear();
     }
@@ -150,9 +177,8 @@ public sealed class UiDrawContext
     {
         var dest = Snap(ToScreen(world));
         if (dest.Width <= 0 || dest.Height <= 0 || source.Width <= 0 || source.Height <= 0 || c.A <= 0) return;
-        Raylib.DrawTexturePro(tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Vector2.Zero, 0, Rl(c));
-        Recording?.Add((tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, Rl(c), false));
-        Count(tex.Gpu.Id, dest);
+        var col = Rl(c);
+        Emit(tex.Gpu, new Rectangle(source.X, source.Y, source.Width, source.Height), dest, col, false, Big(dest, col) && tex.IsOpaque(source));
     }
 
     /// <summary>Nine-slice: corners at their size (times the sprite's border scale), edges and centre stretched.</summary>
@@ -178,20 +204,23 @@ public sealed class UiDrawContext
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + t, dest.Y + dest.Height - bo, dest.Y + dest.Height };
         var tex = sp.Texture.Gpu;
         var col = Rl(c);
-        bool hollow = sp.HollowCenter;
+        // The nine pieces do not overlap, so the centre may go first: when it is drawn without blending, the
+        // edges then join the text after them in one blended draw.
+        if (!sp.HollowCenter) Piece(sp, tex, 1, 1, sx, sy, dx, dy, col);
         for (int j = 0; j < 3; j++)
-        {
             for (int i = 0; i < 3; i++)
-            {
-                if (hollow && i == 1 && j == 1) continue;
-                float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
-                float sw = sx[i + 1] - sx[i], sh = sy[j + 1] - sy[j];
-                if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) continue;
-                Raylib.DrawTexturePro(tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), Vector2.Zero, 0, col);
-                Recording?.Add((tex, new Rectangle(sx[i], sy[j], sw, sh), new Rectangle(dx[i], dy[j], w, h), col, false));
-                Count(tex.Id, new Rectangle(dx[i], dy[j], w, h));
-            }
-        }
+                if (i != 1 || j != 1) Piece(sp, tex, i, j, sx, sy, dx, dy, col);
+    }
+
+    private void Piece(Sprite sp, Texture2D tex, int i, int j, ReadOnlySpan<float> sx, ReadOnlySpan<float> sy,
+        ReadOnlySpan<float> dx, ReadOnlySpan<float> dy, Raylib_cs.Color col)
+    {
+        float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
+        float sw = sx[i + 1] - sx[i], sh = sy[j + 1] - sy[j];
+        if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) return;
+        var source = new Rectangle(sx[i], sy[j], sw, sh);
+        var dest = new Rectangle(dx[i], dy[j], w, h);
+        Emit(tex, source, dest, col, false, Big(dest, col) && sp.Texture.IsOpaque(new UiRect(sx[i], sy[j], sw, sh)));
     }
 
     /// <summary>Draws a cached glyph with its top-left pen position in window pixels.</summary>
@@ -206,11 +235,7 @@ public sealed class UiDrawContext
             var cl = clips[^1];
             if (x >= cl.XMax || y >= cl.YMax || x + g.Width <= cl.X || y + g.Height <= cl.Y) return;
         }
-        Raylib.DrawTexturePro(Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
-            new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), Vector2.Zero, 0, c);
-        Recording?.Add((Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height),
-            new Rectangle(penX + g.OffsetX, lineTop + g.OffsetY, g.Width, g.Height), c, false));
-        Count(Glyphs.TextureOf(g).Id, new Rectangle(0, 0, g.Width, g.Height));
+        Emit(Glyphs.TextureOf(g), new Rectangle(g.X, g.Y, g.Width, g.Height), new Rectangle(x, y, g.Width, g.Height), c, false, false);
     }
 
     /// <summary>Clips what follows to a world rectangle, inside any clip already in force.</summary>

@@ -26,6 +26,7 @@ public static class UiSystem
         public int LastFrameQuads;
         public int LastFrameBreaks;
         public long LastFramePixels;
+        public long LastFrameOpaquePixels;
     }
 
     private static State S => EngineContext.Current.Get<State>();
@@ -48,6 +49,9 @@ public static class UiSystem
 
     /// <summary>Window pixels the UI's quads covered in the last frame, overlaps counted again.</summary>
     public static long LastFramePixels { get => S.LastFramePixels; private set => S.LastFramePixels = value; }
+
+    /// <summary>Of <see cref="LastFramePixels"/>, those drawn with blending off (opaque quads big enough to pay for it).</summary>
+    public static long LastFrameOpaquePixels { get => S.LastFrameOpaquePixels; private set => S.LastFrameOpaquePixels = value; }
 
     public static void EnsureRegistered()
     {
@@ -231,6 +235,7 @@ public static class UiSystem
         LastFrameQuads = context.Quads;
         LastFrameBreaks = context.Breaks;
         LastFramePixels = context.Pixels;
+        LastFrameOpaquePixels = context.OpaquePixels;
     }
 
     internal sealed class FrameSystem : IFrameSystem

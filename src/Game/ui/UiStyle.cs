@@ -70,7 +70,8 @@ public static class UiStyle
     {
         if (built) return;
         built = true;
-        panel = Rounded("ui/panel", 64, 14, (18, 26, 58, 252), (32, 44, 90, 255), (222, 186, 98, 255), 2.2f, 18);
+        // wholly opaque inside, so the engine draws a panel's body without blending
+        panel = Rounded("ui/panel", 64, 14, (18, 26, 58, 255), (32, 44, 90, 255), (222, 186, 98, 255), 2.2f, 18);
         button = Rounded("ui/button", 64, 16, (52, 70, 140, 255), (28, 38, 86, 255), (232, 198, 110, 255), 2.6f, 20);
         // Every control on the button sprite shows its state through these: lit on hover, sunk when
         // pressed, warm gold when chosen, grey when it cannot be used.
