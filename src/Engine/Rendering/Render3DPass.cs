@@ -52,6 +52,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     // targets whose depth this frame's first camera on them has already cleared whole (the window: WindowTarget)
     private readonly List<object> depthCleared = new(4);
     private static readonly object WindowTarget = new();
+    // targets something was drawn on this frame (a copy or a composite counts): until then the window and the
+    // scaled target hold nothing but the pipeline's clear colour
+    private readonly List<object> touched = new(4);
     private long frameNumber;
     private int drawn, culled, hidden, triangles, batches;
     private readonly OcclusionGrid occlusion = new();
@@ -153,6 +156,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         }
         bool composited = !scaling;
         depthCleared.Clear();
+        touched.Clear();
         PlanDepthSlices(cameras, scaling);
         for (int ci = 0; ci < cameras.Count; ci++)
         {
@@ -279,6 +283,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, Screen.Width, Screen.Height),
             Vector2.Zero, 0f, RlColor.White);
         EndCopy();
+        touched.Add(WindowTarget);
     }
 
     // copied without blending (the picture's own alpha must not let the screen behind show through), texel for pixel
@@ -300,6 +305,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
+        bool fresh = !touched.Contains(target) && (ReferenceEquals(target, WindowTarget) || ReferenceEquals(target, scaledTarget));
+        if (!touched.Contains(target)) touched.Add(target);
         // A camera that only copies a picture needs no clear: the copy is opaque, and where it copies nothing the
         // picture had nothing either.
         bool copyOnly = IsCopyOnly(cam);
@@ -307,7 +314,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         {
             bool first = !depthCleared.Contains(target);
             if (first) depthCleared.Add(target);
-            if (slice != DepthSlice.Near) Clear(cam, first, x, y, w, h, targetWidth, targetHeight);
+            if (slice != DepthSlice.Near) Clear(cam, first, fresh, x, y, w, h, targetWidth, targetHeight);
         }
         if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
         if (cam.BlitAfterDrawing is { } src)
@@ -399,12 +406,16 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         _ => first ? ClearStep.WholeDepth : ClearStep.None,
     };
 
-    private static void Clear(Camera cam, bool first, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    /// <param name="fresh">Nothing has been drawn on the target this frame, which holds only the pipeline's clear colour.</param>
+    private static void Clear(Camera cam, bool first, bool fresh, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
         switch (ClearFor(cam.ClearFlags, first, TargetClear.Whole(x, y, w, h, targetWidth, targetHeight)))
         {
             case ClearStep.WholeDepth:
                 TargetClear.WholeDepth();
+                break;
+            case ClearStep.WholeDepthThenColor when fresh && TargetClear.BandsAreSmaller(x, y, w, h, targetWidth, targetHeight):
+                TargetClear.ViewportByBands(cam.BackgroundColor, RenderPipeline.ClearColor, x, y, w, h, targetWidth, targetHeight);
                 break;
             case ClearStep.WholeDepthThenColor:
                 TargetClear.WholeDepth();

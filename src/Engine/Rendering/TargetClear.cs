@@ -27,6 +27,25 @@ internal static unsafe class TargetClear
         Scissored(x, y, w, h, targetWidth, targetHeight);
     }
 
+    /// <summary>
+    /// A viewport's colour, the whole target's depth, and the bands round the viewport back in the colour the target
+    /// held (<paramref name="outside"/>): the whole target is filled in one cheap clear and only the bands are drawn,
+    /// instead of the viewport. Worth it while the bands are smaller than the viewport (a 3D view beside panels).
+    /// </summary>
+    public static void ViewportByBands(Util.Color inside, Util.Color outside, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    {
+        ColorAndDepth(inside, 0, 0, targetWidth, targetHeight, targetWidth, targetHeight);
+        int top = y + h, right = x + w;
+        if (y > 0) ColorOnly(outside, 0, 0, targetWidth, y, targetWidth, targetHeight);
+        if (top < targetHeight) ColorOnly(outside, 0, top, targetWidth, targetHeight - top, targetWidth, targetHeight);
+        if (x > 0) ColorOnly(outside, 0, y, x, h, targetWidth, targetHeight);
+        if (right < targetWidth) ColorOnly(outside, right, y, targetWidth - right, h, targetWidth, targetHeight);
+    }
+
+    /// <summary>True when the bands round the rectangle cover fewer pixels than the rectangle itself.</summary>
+    internal static bool BandsAreSmaller(int x, int y, int w, int h, int targetWidth, int targetHeight) =>
+        2L * w * h > (long)targetWidth * targetHeight;
+
     /// <summary>Only the colour of the rectangle: depth writes are off, so GL leaves depth alone.</summary>
     public static void ColorOnly(Util.Color color, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
