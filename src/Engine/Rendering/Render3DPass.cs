@@ -305,8 +305,9 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var (x, y, w, h) = CameraMath.PixelBounds(CameraMath.ToPixels(CameraMath.ClampViewport(cam.Rect), targetWidth, targetHeight));
         if (w <= 0 || h <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        bool fresh = !touched.Contains(target) && (ReferenceEquals(target, WindowTarget) || ReferenceEquals(target, scaledTarget));
-        if (!touched.Contains(target)) touched.Add(target);
+        bool untouched = !touched.Contains(target);
+        if (untouched) touched.Add(target);
+        bool fresh = untouched && (ReferenceEquals(target, WindowTarget) || ReferenceEquals(target, scaledTarget));
         // A camera that only copies a picture needs no clear: the copy is opaque, and where it copies nothing the
         // picture had nothing either.
         bool copyOnly = IsCopyOnly(cam);

@@ -206,13 +206,13 @@ public sealed class UiDrawContext
         var col = Rl(c);
         // The nine pieces do not overlap, so the centre may go first: when it is drawn without blending, the
         // edges then join the text after them in one blended draw.
-        if (!sp.HollowCenter) Piece(sp, tex, 1, 1, sx, sy, dx, dy, col);
+        if (!sp.HollowCenter) Piece(sp.Texture, tex, 1, 1, sx, sy, dx, dy, col);
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
-                if (i != 1 || j != 1) Piece(sp, tex, i, j, sx, sy, dx, dy, col);
+                if (i != 1 || j != 1) Piece(sp.Texture, tex, i, j, sx, sy, dx, dy, col);
     }
 
-    private void Piece(Sprite sp, Texture2D tex, int i, int j, ReadOnlySpan<float> sx, ReadOnlySpan<float> sy,
+    private void Piece(UiTexture texture, Texture2D tex, int i, int j, ReadOnlySpan<float> sx, ReadOnlySpan<float> sy,
         ReadOnlySpan<float> dx, ReadOnlySpan<float> dy, Raylib_cs.Color col)
     {
         float w = dx[i + 1] - dx[i], h = dy[j + 1] - dy[j];
@@ -220,7 +220,7 @@ public sealed class UiDrawContext
         if (w <= 0 || h <= 0 || sw <= 0 || sh <= 0) return;
         var source = new Rectangle(sx[i], sy[j], sw, sh);
         var dest = new Rectangle(dx[i], dy[j], w, h);
-        Emit(tex, source, dest, col, false, Big(dest, col) && sp.Texture.IsOpaque(new UiRect(sx[i], sy[j], sw, sh)));
+        Emit(tex, source, dest, col, false, Big(dest, col) && texture.IsOpaque(new UiRect(sx[i], sy[j], sw, sh)));
     }
 
     /// <summary>Draws a cached glyph with its top-left pen position in window pixels.</summary>
