@@ -35,6 +35,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private SceneShader? noPointsShader;
     // copies of a camera's picture onto the screen; null draws them with raylib's default shader
     private PlainShader? copyShader;
+    private PlainShader? fillShader;
     private readonly InstanceBatch instances = new();
     private readonly InstanceBatch shadowInstances = new();
     private readonly Action<MeshRenderer> drawSingle;
@@ -106,6 +107,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         noPointsShader = null;
         copyShader?.Dispose();
         copyShader = null;
+        fillShader?.Dispose();
+        fillShader = null;
         shaderTried = false;
     }
 
@@ -136,6 +139,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             if (instancedShader != null) flatShader = SceneShader.TryCreate(instanced: true, flat: true);
             if (instancedShader != null) noPointsShader = SceneShader.TryCreate(instanced: true, pointLights: false);
             copyShader = CopyShader.TryCreate();
+            fillShader = FillShader.TryCreate();
             occlusionOn = Environment.GetEnvironmentVariable(NoOcclusionVariable) != "1";
         }
         meshes.NextFrame();
@@ -408,7 +412,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     };
 
     /// <param name="fresh">Nothing has been drawn on the target this frame, which holds only the pipeline's clear colour.</param>
-    private static void Clear(Camera cam, bool first, bool fresh, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    private void Clear(Camera cam, bool first, bool fresh, int x, int y, int w, int h, int targetWidth, int targetHeight)
     {
         switch (ClearFor(cam.ClearFlags, first, TargetClear.Whole(x, y, w, h, targetWidth, targetHeight)))
         {
@@ -416,11 +420,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 TargetClear.WholeDepth();
                 break;
             case ClearStep.WholeDepthThenColor when fresh && TargetClear.BandsAreSmaller(x, y, w, h, targetWidth, targetHeight):
-                TargetClear.ViewportByBands(cam.BackgroundColor, RenderPipeline.ClearColor, x, y, w, h, targetWidth, targetHeight);
+                TargetClear.ViewportByBands(cam.BackgroundColor, RenderPipeline.ClearColor, x, y, w, h, targetWidth, targetHeight, fillShader);
                 break;
             case ClearStep.WholeDepthThenColor:
                 TargetClear.WholeDepth();
-                TargetClear.ColorOnly(cam.BackgroundColor, x, y, w, h, targetWidth, targetHeight);
+                TargetClear.ColorOnly(cam.BackgroundColor, x, y, w, h, targetWidth, targetHeight, fillShader);
                 break;
             case ClearStep.ColorAndDepth:
                 TargetClear.ColorAndDepth(cam.BackgroundColor, x, y, w, h, targetWidth, targetHeight);

@@ -31,11 +31,17 @@ internal static unsafe class TargetClear
     /// A viewport's colour, the whole target's depth, and the bands round the viewport back in the colour the target
     /// held (<paramref name="outside"/>): the whole target is filled in one cheap clear and only the bands are drawn,
     /// instead of the viewport. Worth it while the bands are smaller than the viewport (a 3D view beside panels).
+    /// With <paramref name="fill"/> the bands are drawn as flat quads, else cleared with a scissor.
     /// </summary>
-    public static void ViewportByBands(Util.Color inside, Util.Color outside, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    public static void ViewportByBands(Util.Color inside, Util.Color outside, int x, int y, int w, int h, int targetWidth, int targetHeight, PlainShader? fill)
     {
         ColorAndDepth(inside, 0, 0, targetWidth, targetHeight, targetWidth, targetHeight);
         int top = y + h, right = x + w;
+        if (fill != null)
+        {
+            Fill(fill, outside, targetWidth, targetHeight, (0, 0, targetWidth, y), (0, top, targetWidth, targetHeight - top), (0, y, x, h), (right, y, targetWidth - right, h));
+            return;
+        }
         if (y > 0) ColorOnly(outside, 0, 0, targetWidth, y, targetWidth, targetHeight);
         if (top < targetHeight) ColorOnly(outside, 0, top, targetWidth, targetHeight - top, targetWidth, targetHeight);
         if (x > 0) ColorOnly(outside, 0, y, x, h, targetWidth, targetHeight);
@@ -46,13 +52,62 @@ internal static unsafe class TargetClear
     internal static bool BandsAreSmaller(int x, int y, int w, int h, int targetWidth, int targetHeight) =>
         2L * w * h > (long)targetWidth * targetHeight;
 
-    /// <summary>Only the colour of the rectangle: depth writes are off, so GL leaves depth alone.</summary>
-    public static void ColorOnly(Util.Color color, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Only the colour of the rectangle: depth writes are off, so GL leaves depth alone. Part of the target with
+    /// <paramref name="fill"/> is drawn as a flat quad, else cleared with a scissor.
+    /// </summary>
+    public static void ColorOnly(Util.Color color, int x, int y, int w, int h, int targetWidth, int targetHeight, PlainShader? fill = null)
     {
+        if (fill != null && !Whole(x, y, w, h, targetWidth, targetHeight))
+        {
+            Fill(fill, color, targetWidth, targetHeight, (x, y, w, h));
+            return;
+        }
         SetColor(color);
         Rlgl.DisableDepthMask();
         Scissored(x, y, w, h, targetWidth, targetHeight);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Rectangles (pixels, bottom-left origin) in one colour, drawn over the whole target as quads without depth or
+    /// blending; the matrices, viewport and state are given back as the 3D pass expects them.
+    /// </summary>
+    private static void Fill(PlainShader fill, Util.Color color, int targetWidth, int targetHeight, params ReadOnlySpan<(int X, int Y, int W, int H)> rects)
+    {
+        var c = color.ToBytes();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // raylib's batch puts 2D corners at z = −1, which a near plane of −1 would only just keep
+        Rlgl.Ortho(0, targetWidth, 0, targetHeight, -2, 2);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        fill.Begin();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        foreach (var (x, y, w, h) in rects)
+        {
+            if (w <= 0 || h <= 0) continue;
+            Rlgl.Vertex2f(x, y);
+            Rlgl.Vertex2f(x + w, y);
+            Rlgl.Vertex2f(x + w, y + h);
+            Rlgl.Vertex2f(x, y + h);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        PlainShader.End();
+        Rlgl.EnableColorBlend();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     /// <summary>Only the depth of the rectangle.</summary>
