@@ -110,6 +110,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         fillShader?.Dispose();
         fillShader = null;
         shaderTried = false;
+        warmedWindow = warmedTexture = false;
     }
 
     /// <summary>Set to 1, every triangle is lit and fogged on the CPU as when the shader does not compile (to compare the two).</summary>
@@ -321,7 +322,12 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             if (first) depthCleared.Add(target);
             if (slice != DepthSlice.Near) Clear(cam, first, fresh, x, y, w, h, targetWidth, targetHeight);
         }
-        if (cam.CullingMask != 0) Draw3D(cam, x, y, w, h, targetWidth, targetHeight);
+        if (cam.CullingMask != 0)
+        {
+            // software GL compiles for the target's pixel format too: the window has one, every picture of ours another
+            ref bool warmed = ref target is RenderTexture ? ref warmedTexture : ref warmedWindow;
+            Draw3D(cam, x, y, w, h, targetWidth, targetHeight, ref warmed);
+        }
         if (cam.BlitAfterDrawing is { } src)
         {
             var (tex, x0, y0, x1, y1) = CopySource(src);
@@ -435,7 +441,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         }
     }
 
-    private void Draw3D(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight)
+    /// <param name="warmed">Whether this kind of target (the window, or a picture of ours) has been drawn on with every state.</param>
+    private void Draw3D(Camera cam, int x, int y, int w, int h, int targetWidth, int targetHeight, ref bool warmed)
     {
         var camT = cam.Transform;
         var camPos = camT.Position;
@@ -480,6 +487,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             gpu.Begin(viewProj, camPos, env);
             shaderBound = true;
             boundAtFlush = buffer.Flushes;
+        }
+        if (!warmed)
+        {
+            warmed = true;
+            WarmUp(gpu);
         }
 
         transparent.Clear();
@@ -827,6 +839,52 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             triangles += ShadowSides;
         }
         batches += shadowInstances.Flush(inst, flatShader, meshes, _ => { });
+        shaderBound = false;
+    }
+
+    private bool warmedWindow, warmedTexture;
+
+    /// <summary>
+    /// Draws nothing visible once with every shader and state this pass uses: software GL compiles a shader for each
+    /// blend and depth state the first time it draws with it, on this thread, which on a machine whose shader cache is
+    /// empty made a stage's first see-through effect a frame of 130–160 ms. The first frame of a view is slow anyway.
+    /// </summary>
+    private void WarmUp(SceneShader? gpu)
+    {
+        if (!meshes.TryGet(ShadowDisc, out uint vao, out int vertexCount) || vertexCount == 0) return;
+        // a matrix of zeros puts every corner on one point: no triangle has an area
+        var nowhere = default(Matrix4x4);
+        var clear = new Vector4(0f, 0f, 0f, 0f);
+        for (int seeThrough = 0; seeThrough < 2; seeThrough++)
+        {
+            if (seeThrough == 1)
+            {
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
+            if (gpu != null)
+            {
+                foreach (var s in (ReadOnlySpan<SceneShader?>)[instancedShader, noPointsShader])
+                {
+                    if (s == null || !shadowInstances.Usable) continue;
+                    // the shared-corner variant takes the disc unless it is left out
+                    for (int shared = 0; shared < 2; shared++)
+                    {
+                        shadowInstances.Add(ShadowDisc, vao, vertexCount, nowhere, clear);
+                        shadowInstances.Flush(s, shared == 1 ? flatShader : null, meshes, _ => { });
+                    }
+                }
+                Rlgl.EnableShader(gpu.Id);
+                gpu.SetRenderer(nowhere, nowhere, clear, lit: true, fog: true, ReadOnlySpan<int>.Empty, env);
+                if (Rlgl.EnableVertexArray(vao)) Rlgl.DrawVertexArray(0, vertexCount);
+                Rlgl.DisableVertexArray();
+            }
+            // raylib's own shader, which draws the corners gathered on the CPU (billboards)
+            Tri(Vector3.Zero, Vector3.Zero, Vector3.Zero, clear);
+            buffer.Flush();
+        }
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthMask();
         shaderBound = false;
     }
 
