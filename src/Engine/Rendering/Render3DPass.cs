@@ -847,7 +847,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     /// <summary>
     /// Draws nothing visible once with every shader and state this pass uses: software GL compiles a shader for each
     /// blend and depth state the first time it draws with it, on this thread, which on a machine whose shader cache is
-    /// empty made a stage's first see-through effect a frame of 130–160 ms. The first frame of a view is slow anyway.
+    /// empty made a stage's first see-through effect a frame of 118–182 ms. The first frame of a view is slow anyway.
     /// </summary>
     private void WarmUp(SceneShader? gpu)
     {
