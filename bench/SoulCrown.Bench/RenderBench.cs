@@ -8,7 +8,7 @@ namespace SoulCrown.Bench;
 
 /// <summary>
 /// Frame times of the 3D demo in the real window host (`dotnet run -c Release --project bench/SoulCrown.Bench --
-/// render [normal|verylight|verylow] [frames] [--paced] [--overview|--still] [--crowd] [--without-point-lights] [--shot file.png]`). Unpaced by default, so
+/// render [normal|verylight|verylow] [frames] [--paced] [--overview|--still] [--crowd|--big-crowd] [--without-point-lights] [--shot file.png]`). Unpaced by default, so
 /// the figure is what a frame costs; paced it shows whether 30 fps holds. `--overview` stops the walk and looks at
 /// the whole clearing from above with no draw distance, so every one of its ~300 primitives is drawn; `--still`
 /// stops the walk where it starts, fog and draw distance kept, so two runs draw the same picture; `--crowd` stands
@@ -23,7 +23,8 @@ public static class RenderBench
         int frames = args.Select(a => int.TryParse(a, out var n) ? n : 0).FirstOrDefault(n => n > 0, 600);
         bool paced = args.Contains("--paced");
         bool overview = args.Contains("--overview");
-        bool crowd = args.Contains("--crowd");
+        bool bigCrowd = args.Contains("--big-crowd");
+        bool crowd = args.Contains("--crowd") || bigCrowd;
         bool still = args.Contains("--still") || crowd;
         bool pointLights = !args.Contains("--without-point-lights");
         int shotAt = Array.IndexOf(args, "--shot");
@@ -43,7 +44,8 @@ public static class RenderBench
                 RenderSettings.Fog = false;
             }
             else if (still) PathTween.KillAll(cam.Transform);
-            if (crowd) RenderDemoScene.Crowd(cam.Transform, 14, 10);
+            // a big crowd has enough renderers for their sweep to be split over threads
+            if (crowd) RenderDemoScene.Crowd(cam.Transform, 14, bigCrowd ? 30 : 10);
             if (!pointLights)
                 foreach (var l in EngineObject.FindObjectsOfType<Light>())
                     if (l.Type == LightType.Point) l.Enabled = false;

@@ -76,18 +76,37 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         using var display = VirtualDisplay.StartOrSkip(output);
         var left = Shoot(display, "normal", "--crowd", log: l => Assert.Matches(@"Hidden = [1-9]\d*", l));
         var all = Shoot(display, "normal", "--crowd", noOcclusion: true, log: l => Assert.Contains("Hidden = 0,", l));
-        int off = 0;
-        for (int y = 0; y < H; y++)
-            for (int x = 0; x < W; x++)
-                if (left.At(x, y) != all.At(x, y)) off++;
+        int off = Differing(left, all);
         Assert.True(off == 0, $"{off} pixels differ when hidden renderers are left out");
         Assert.True(left.DistinctColours() > 200, "the view has no shading");
     }
 
-    private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false, bool noOcclusion = false,
-        Action<string>? log = null)
+    // a crowd big enough for its renderers to be looked over on several threads: the picture must be the one the main
+    // thread alone draws
+    [SkippableFact]
+    public void Sweeping_a_crowd_on_several_threads_changes_no_pixel()
     {
-        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option?.Replace(" ", "")}{(cpuOnly ? "-cpu" : "")}{(noOcclusion ? "-all" : "")}.png");
+        using var display = VirtualDisplay.StartOrSkip(output);
+        var split = Shoot(display, "normal", "--big-crowd", log: l => Assert.Matches(@"SweptBy = [2-9]", l));
+        var alone = Shoot(display, "normal", "--big-crowd", oneThread: true, log: l => Assert.Contains("SweptBy = 1 }", l));
+        int off = Differing(split, alone);
+        Assert.True(off == 0, $"{off} pixels differ when the renderers are looked over on several threads");
+        Assert.True(split.DistinctColours() > 200, "the view has no shading");
+    }
+
+    private static int Differing(Picture a, Picture b)
+    {
+        int off = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+                if (a.At(x, y) != b.At(x, y)) off++;
+        return off;
+    }
+
+    private Picture Shoot(VirtualDisplay display, string mode, string? option = null, bool cpuOnly = false, bool noOcclusion = false,
+        Action<string>? log = null, bool oneThread = false)
+    {
+        var shot = Path.Combine(AppContext.BaseDirectory, $"render-{mode}{option?.Replace(" ", "")}{(cpuOnly ? "-cpu" : "")}{(noOcclusion ? "-all" : "")}{(oneThread ? "-one" : "")}.png");
         File.Delete(shot);
         var args = new List<string> { "render", mode, "20", "--shot", shot };
         if (option != null) args.AddRange(option.Split(' '));
@@ -95,6 +114,7 @@ public sealed class RenderWindowTests(ITestOutputHelper output)
         {
             if (cpuOnly) psi.Environment["SOULCROWN_CPU_3D"] = "1";
             if (noOcclusion) psi.Environment["SOULCROWN_NO_OCCLUSION"] = "1";
+            if (oneThread) psi.Environment["SOULCROWN_ONE_THREAD_SWEEP"] = "1";
         });
         Assert.True(code == 0 && File.Exists(shot), $"bench exit {code}\n{stdout}\n{stderr}");
         log?.Invoke(stdout);

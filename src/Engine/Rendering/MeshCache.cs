@@ -45,7 +45,18 @@ internal sealed class MeshCache
         var m = r.Mesh;
         int version = t.Version;
         if (version == transformVersion && ReferenceEquals(mesh, m)) return;
-        var world = t.LocalToWorld;
+        Place(m, version, t.LocalToWorld, t.LossyScale);
+    }
+
+    /// <summary>As <see cref="EnsureGeometry(MeshRenderer)"/>, from a transform's values already read.</summary>
+    public void EnsureGeometry(Mesh m, int version, in Matrix4x4 world, Vector3 lossyScale)
+    {
+        if (version == transformVersion && ReferenceEquals(mesh, m)) return;
+        Place(m, version, world, lossyScale);
+    }
+
+    private void Place(Mesh m, int version, in Matrix4x4 world, Vector3 lossyScale)
+    {
         // normals turn with the linear part only: parts carried along by a moving parent keep theirs
         if (!hasNormals || !SameLinear(world, LocalToWorld))
         {
@@ -53,7 +64,7 @@ internal sealed class MeshCache
             hasNormals = true;
         }
         LocalToWorld = world;
-        (BoundsCenter, BoundsRadius) = MeshRenderer.BoundsOf(m, world, t.LossyScale);
+        (BoundsCenter, BoundsRadius) = MeshRenderer.BoundsOf(m, world, lossyScale);
         float across = m.Detail.AcrossRadius;
         // rows of the linear part are the world images of the mesh's x, y and z axes; the outline counts double,
         // because fewer sides also means fewer lit faces across a part, which shows once it is a few pixels thick

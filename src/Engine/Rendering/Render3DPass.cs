@@ -63,6 +63,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private const float OccluderFrom = 2f * OcclusionGrid.Cell;
     private bool occlusionOn = true;
     private readonly List<Candidate> candidates = new(256);
+    private readonly RendererSweep sweep = new();
+    // whether this frame's transforms were settled for sweeps split over threads
+    private bool splitSweeps;
+    private bool splitOn = true;
 
     // Renderers in view from which leaving out the hidden ones pays: with fewer, as in a stage with a monster or
     // two, the coarse depth picture costs more than the few it could hide.
@@ -109,6 +113,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         copyShader = null;
         fillShader?.Dispose();
         fillShader = null;
+        sweep.Dispose();
         shaderTried = false;
         warmedWindow = warmedTexture = false;
     }
@@ -119,10 +124,17 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     /// <summary>Set to 1, renderers hidden behind solid parts are drawn all the same (to compare the pictures and costs).</summary>
     public const string NoOcclusionVariable = "SOULCROWN_NO_OCCLUSION";
 
+    /// <summary>Set to 1, the renderers of a crowd are looked over by the main thread alone (to compare the pictures and costs).</summary>
+    public const string OneThreadVariable = "SOULCROWN_ONE_THREAD_SWEEP";
+
     public void Render()
     {
         long start = Stopwatch.GetTimestamp();
         frameNumber++;
+        // only this pass walks them, and not yet this frame
+        RenderWorld.Renderers.CompactIfSparse();
+        RenderWorld.Lights.CompactIfSparse();
+        RenderWorld.Cameras.CompactIfSparse();
         var cameras = RenderWorld.SortedCameras();
         drawn = culled = hidden = triangles = batches = 0;
         buffer.ResetCounters();
@@ -142,9 +154,11 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
             copyShader = CopyShader.TryCreate();
             fillShader = FillShader.TryCreate();
             occlusionOn = Environment.GetEnvironmentVariable(NoOcclusionVariable) != "1";
+            splitOn = Environment.GetEnvironmentVariable(OneThreadVariable) != "1";
         }
         meshes.NextFrame();
         inUse.Clear();
+        splitSweeps = splitOn && sweep.SettleTransforms(RenderWorld.Renderers.SlotCount);
         float scale = QualitySettings.ResolutionScale;
         bool scaling = scale < 0.999f && HasScaledCamera(cameras);
         NativeRenderTexture? scaled = null;
@@ -196,7 +210,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (!composited) Composite(scaled!);
         SwapCopiedLate();
         ReleaseUnused();
-        LastStats = new RenderStats(cameras.Count, drawn, culled, hidden, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        LastStats = new RenderStats(cameras.Count, drawn, culled, hidden, triangles, batches + buffer.Flushes, Stopwatch.GetElapsedTime(start).TotalMilliseconds,
+            splitSweeps ? 1 + sweep.Workers : 1);
     }
 
     private static bool IsCopyOnly(Camera c) => c.CullingMask == 0 && c.BlitAfterDrawing != null;
@@ -506,44 +521,27 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         viewShadows = shadows;
         viewShadowDistance = shadowDistance;
         bool occlude = occlusionOn;
+        var sweepView = new SweepView(cam.CullingMask, frustum, camPos, drawDistance, pixelsPerUnit, nearest);
         var renderers = RenderWorld.Renderers;
         int slots = renderers.SlotCount;
-        for (int i = 0; i < slots; i++)
+        if (splitSweeps && slots >= RendererSweep.SplitFrom)
         {
-            Ahead(renderers, i, slots);
-            var r = renderers[i];
-            if (r == null || r.IsDestroyed || !cam.SeesLayer(r.DrawLayer)) continue;
-            Vector3 center;
-            float radius;
-            var mr = r as MeshRenderer;
-            if (mr != null)
+            sweep.Split(sweepView, renderers);
+            var found = sweep.Results;
+            for (int i = 0; i < found.Length; i++)
             {
-                var cache = mr.cache ??= new MeshCache();
-                cache.EnsureGeometry(mr);
-                center = cache.BoundsCenter;
-                radius = cache.BoundsRadius;
+                var seen = found[i];
+                if (seen.Kind == SweepKind.Unsettled) seen = RendererSweep.Look(sweepView, renderers[i], settledOnly: false);
+                Accept(renderers[i], seen, occlude);
             }
-            else (center, radius) = r.WorldBounds;
-            float distance = Vector3.Distance(center, camPos);
-            if ((!r.IgnoreDrawDistance && distance - radius > drawDistance) || !frustum.Intersects(center, radius))
-            {
-                culled++;
-                continue;
-            }
-            // small on screen: a coarser version, or nothing below a pixel
-            float pixelsPer = pixelsPerUnit / MathF.Max(distance, nearest);
-            if (mr != null && !mr.cache!.ChooseDetail(mr.Mesh, radius * pixelsPer, mr.cache.AcrossRadius * pixelsPer))
-            {
-                culled++;
-                continue;
-            }
-            if (!occlude)
-            {
-                Take(r, mr, distance);
-                continue;
-            }
-            candidates.Add(new Candidate(r, mr, center, mr != null ? DrawnReach(mr, radius) : radius, distance));
         }
+        else
+            for (int i = 0; i < slots; i++)
+            {
+                RendererSweep.Ahead(renderers, i, slots);
+                var r = renderers[i];
+                Accept(r, RendererSweep.Look(sweepView, r, settledOnly: false), occlude);
+            }
         bool testing = candidates.Count >= OcclusionFrom;
         if (testing)
         {
@@ -606,30 +604,20 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
     }
 
-    // Renderers further on, then their caches and game objects, then their transforms, each loaded a few turns
-    // before the loop needs it (a destroyed one may have no game object left).
-    private static void Ahead(SlotList<Renderer> renderers, int i, int slots)
+    private void Accept(Renderer? r, in SweepResult seen, bool occlude)
     {
-        if (i + 6 < slots) CachePrefetch.Touch(renderers[i + 6]);
-        if (i + 3 < slots && renderers[i + 3] is { IsDestroyed: false } soon)
+        switch (seen.Kind)
         {
-            CachePrefetch.Touch(soon.GameObject);
-            if (soon is MeshRenderer m) CachePrefetch.Touch(m.cache);
+            case SweepKind.Culled:
+                culled++;
+                break;
+            case SweepKind.Seen when occlude:
+                candidates.Add(new Candidate(r!, seen.Mesh, seen.Center, seen.Reach, seen.Distance));
+                break;
+            case SweepKind.Seen:
+                Take(r!, seen.Mesh, seen.Distance);
+                break;
         }
-        if (i + 1 < slots && renderers[i + 1] is { IsDestroyed: false } next) CachePrefetch.Touch(next.GameObject.Transform);
-    }
-
-    /// <summary>
-    /// The bounds radius around the renderer's own mesh's centre that takes in the mesh drawn: a coarser version,
-    /// grown to the fine one's volume, reaches past the fine one's corners.
-    /// </summary>
-    private static float DrawnReach(MeshRenderer mr, float radius)
-    {
-        var own = mr.Mesh;
-        var drawnMesh = mr.cache!.Drawn!;
-        if (ReferenceEquals(own, drawnMesh) || own.BoundsRadius <= 0f) return radius;
-        float reach = drawnMesh.BoundsRadius + Vector3.Distance(drawnMesh.BoundsCenter, own.BoundsCenter);
-        return MathF.Max(radius, radius * reach / own.BoundsRadius);
     }
 
     private Vector3 viewPos, viewRight, viewUp;

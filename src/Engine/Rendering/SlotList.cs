@@ -54,6 +54,15 @@ internal sealed class SlotList<T> where T : class
         holes = 0;
     }
 
+    /// <summary>
+    /// Squeezes out holes once they are a good part of the list, so that a list whose items come and go (effects of a
+    /// battle) stays as long as what it holds; call only when nobody is walking the list.
+    /// </summary>
+    public void CompactIfSparse()
+    {
+        if (holes > 16 && holes * 4 > items.Count) Compact();
+    }
+
     public void Clear()
     {
         items.Clear();

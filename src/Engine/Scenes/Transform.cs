@@ -356,6 +356,37 @@ public class Transform : Component
         return t;
     }
 
+    /// <summary>
+    /// Brings this transform and everything under it on active objects up to date, so that reading them afterwards
+    /// writes nothing. Trees under different roots share no transform, so each may be settled on its own thread.
+    /// </summary>
+    internal void Settle()
+    {
+        SettleSelf();
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].GameObject.ActiveSelf) kids[i].Settle();
+    }
+
+    /// <summary>Brings this transform alone up to date: its parents must be settled, or be settled by this thread.</summary>
+    internal void SettleSelf()
+    {
+        Check();
+        if (worldDirty) RefreshWorld();
+    }
+
+    /// <summary>
+    /// The world values as last worked out, read without looking at the parents or writing anything, so any thread
+    /// may call it while nothing moves; false when they may be out of date (not settled since the last change).
+    /// </summary>
+    internal bool TryReadSettled(out Matrix4x4 world, out Vector3 scale, out int settledVersion)
+    {
+        world = localToWorld;
+        scale = lossyScale;
+        settledVersion = version;
+        return checkedAt == Volatile.Read(ref changesEverywhere) && !worldDirty;
+    }
+
     /// <summary>Counts changes to this transform or any parent; renderers and layouts compare it to skip work.</summary>
     public int Version
     {

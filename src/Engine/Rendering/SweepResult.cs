@@ -1,0 +1,14 @@
+using System.Numerics;
+
+namespace SoulCrown.Engine.Rendering;
+
+/// <summary>One renderer as a camera sees it; <see cref="Mesh"/> and the bounds are set only when it is <see cref="SweepKind.Seen"/>.</summary>
+internal struct SweepResult
+{
+    public SweepKind Kind;
+    public MeshRenderer? Mesh;
+    public Vector3 Center;
+    /// <summary>The bounds radius, grown to take in a coarser mesh drawn in its place.</summary>
+    public float Reach;
+    public float Distance;
+}
