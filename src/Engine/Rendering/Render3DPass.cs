@@ -59,8 +59,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private long frameNumber;
     private int drawn, culled, hidden, triangles, batches;
     private readonly OcclusionGrid occlusion = new();
-    // bounds radius in pixels a solid part needs to be an occluder: a smaller one covers hardly a cell
-    private const float OccluderFrom = 2f * OcclusionGrid.Cell;
     private bool occlusionOn = true;
     private readonly List<Candidate> candidates = new(256);
     private readonly RendererSweep sweep = new();
@@ -73,7 +71,8 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private const int OcclusionFrom = 400;
 
     /// <summary>A renderer that passed the frustum and size tests, waiting for the occluders of its camera.</summary>
-    private readonly record struct Candidate(Renderer R, MeshRenderer? Mesh, Vector3 Center, float Radius, float Distance);
+    // Solid and Occluder as the sweep found them (see SweepResult): the renderer itself is not read again until drawn
+    private readonly record struct Candidate(Renderer R, MeshRenderer? Mesh, Vector3 Center, float Radius, float Distance, bool Solid, bool Occluder);
 
     /// <summary>Counts of the last drawn frame.</summary>
     public static RenderStats LastStats { get => S.LastStats; private set => S.LastStats = value; }
@@ -521,7 +520,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         viewShadows = shadows;
         viewShadowDistance = shadowDistance;
         bool occlude = occlusionOn;
-        var sweepView = new SweepView(cam.CullingMask, frustum, camPos, drawDistance, pixelsPerUnit, nearest);
+        var sweepView = new SweepView(cam.CullingMask, frustum, camPos, drawDistance, pixelsPerUnit, nearest, focal);
         var renderers = RenderWorld.Renderers;
         int slots = renderers.SlotCount;
         if (splitSweeps && slots >= RendererSweep.SplitFrom)
@@ -546,20 +545,27 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (testing)
         {
             occlusion.Begin(w, h, focal, nearest, view);
-            foreach (var c in candidates)
-                if (c.Mesh is { } m && Solid(m) && c.Radius * focal / MathF.Max(c.Distance, nearest) >= OccluderFrom && m.cache!.Drawn!.IsConvexSolid)
-                    occlusion.AddConvex(m.cache.Drawn, m.cache.LocalToWorld);
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                if (i + 4 < candidates.Count && candidates[i + 4].Occluder) CachePrefetch.Touch(candidates[i + 4].Mesh!.cache);
+                var c = candidates[i];
+                if (c.Occluder && c.Mesh!.cache!.Drawn!.IsConvexSolid) occlusion.AddConvex(c.Mesh.cache.Drawn, c.Mesh.cache.LocalToWorld);
+            }
         }
         // every occluder is in: what lies wholly behind them is left out, though its blob shadow may still show
-        foreach (var c in candidates)
+        for (int i = 0; i < candidates.Count; i++)
         {
+            // the renderers and caches a few turns on: the sweep's threads read them last, on other cores
+            if (i + 4 < candidates.Count) CachePrefetch.Touch(candidates[i + 4].R);
+            if (i + 2 < candidates.Count) CachePrefetch.Touch(candidates[i + 2].Mesh?.cache);
+            var c = candidates[i];
             if (testing && occlusion.Hides(c.Center, c.Radius))
             {
                 hidden++;
-                if (c.Mesh is { } m && Solid(m) && TakesShadow(m, c.Distance)) shadowCasters.Add(m);
+                if (c.Mesh is { } m && c.Solid && TakesShadow(m, c.Distance)) shadowCasters.Add(m);
                 continue;
             }
-            Take(c.R, c.Mesh, c.Distance);
+            Take(c.R, c.Mesh, c.Distance, c.Solid);
         }
 
         if (inst != null)
@@ -612,10 +618,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 culled++;
                 break;
             case SweepKind.Seen when occlude:
-                candidates.Add(new Candidate(r!, seen.Mesh, seen.Center, seen.Reach, seen.Distance));
+                candidates.Add(new Candidate(r!, seen.Mesh, seen.Center, seen.Reach, seen.Distance, seen.Solid, seen.Occluder));
                 break;
             case SweepKind.Seen:
-                Take(r!, seen.Mesh, seen.Distance);
+                Take(r!, seen.Mesh, seen.Distance, seen.Solid);
                 break;
         }
     }
@@ -626,10 +632,10 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private float viewShadowDistance;
 
     /// <summary>Draws a renderer of the camera's view, or keeps it for the see-through pass.</summary>
-    private void Take(Renderer r, MeshRenderer? mr, float distance)
+    private void Take(Renderer r, MeshRenderer? mr, float distance, bool solid)
     {
         drawn++;
-        if (!Solid(r))
+        if (!solid)
         {
             transparent.Add((r, distance));
             return;
@@ -642,8 +648,6 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         else if (r is BillboardRenderer b) EmitBillboard(b, viewPos, viewRight, viewUp);
     }
 
-    // drawn with the solid faces, writing depth; anything fainter goes to the see-through pass
-    private static bool Solid(Renderer r) => r.Color.A >= 0.999f;
 
     private bool TakesShadow(MeshRenderer mr, float distance) => viewShadows && mr.CastShadows && distance < viewShadowDistance;
 

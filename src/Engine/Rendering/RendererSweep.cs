@@ -17,6 +17,9 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
     /// <summary>Renderer slots from which the sweep is split over threads: below it, waking them costs more than it saves.</summary>
     public const int SplitFrom = 2048;
 
+    /// <summary>Bounds radius in pixels a solid part needs to be an occluder: a smaller one covers hardly a cell.</summary>
+    public const float OccluderFrom = 2f * OcclusionGrid.Cell;
+
     private const int SlotsPerChunk = 64;
     private const int RootsPerChunk = 8;
     // roots with more children than this are settled a level down, so one big root does not hold up the others
@@ -68,7 +71,13 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
         float pixelsPer = v.PixelsPerUnit / MathF.Max(distance, v.Nearest);
         if (mr != null && !mr.cache!.ChooseDetail(mr.Mesh, radius * pixelsPer, mr.cache.AcrossRadius * pixelsPer))
             return new SweepResult { Kind = SweepKind.Culled };
-        return new SweepResult { Kind = SweepKind.Seen, Mesh = mr, Center = center, Reach = mr != null ? DrawnReach(mr, radius) : radius, Distance = distance };
+        float reach = mr != null ? DrawnReach(mr, radius) : radius;
+        bool solid = r.Color.A >= 0.999f;
+        return new SweepResult
+        {
+            Kind = SweepKind.Seen, Mesh = mr, Center = center, Reach = reach, Distance = distance, Solid = solid,
+            Occluder = mr != null && solid && reach * v.Focal / MathF.Max(distance, v.Nearest) >= OccluderFrom,
+        };
     }
 
     /// <summary>

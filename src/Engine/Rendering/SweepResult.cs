@@ -11,4 +11,8 @@ internal struct SweepResult
     /// <summary>The bounds radius, grown to take in a coarser mesh drawn in its place.</summary>
     public float Reach;
     public float Distance;
+    /// <summary>Drawn with the solid faces, writing depth; anything fainter goes to the see-through pass.</summary>
+    public bool Solid;
+    /// <summary>A solid mesh large enough on screen to hide what lies behind it, if its drawn mesh is a convex solid.</summary>
+    public bool Occluder;
 }

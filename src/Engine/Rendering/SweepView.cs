@@ -3,7 +3,7 @@ using System.Numerics;
 namespace SoulCrown.Engine.Rendering;
 
 /// <summary>What a renderer sweep needs of one camera's view (fields rather than properties: the frustum is read in place).</summary>
-internal readonly struct SweepView(int cullingMask, in Frustum frustum, Vector3 cameraPosition, float drawDistance, float pixelsPerUnit, float nearest)
+internal readonly struct SweepView(int cullingMask, in Frustum frustum, Vector3 cameraPosition, float drawDistance, float pixelsPerUnit, float nearest, float focal)
 {
     public readonly int CullingMask = cullingMask;
     public readonly Frustum Frustum = frustum;
@@ -13,4 +13,6 @@ internal readonly struct SweepView(int cullingMask, in Frustum frustum, Vector3 
     public readonly float PixelsPerUnit = pixelsPerUnit;
     /// <summary>The nearest distance a size on screen is worked out for.</summary>
     public readonly float Nearest = nearest;
+    /// <summary>Pixels one world unit covers at a distance of one, without the bias.</summary>
+    public readonly float Focal = focal;
 }

@@ -24,7 +24,7 @@ public sealed class RendererSweepTests : IDisposable
         var view = CameraMath.View(camPos, Quaternion.Identity);
         var proj = CameraMath.Perspective(60f, 16f / 9f, 0.3f, 200f);
         float focal = 720f / (2f * MathF.Tan(60f * MathF.PI / 360f));
-        return new SweepView(1 << layer, new Frustum(view * proj), camPos, 150f, focal, 0.3f);
+        return new SweepView(1 << layer, new Frustum(view * proj), camPos, 150f, focal, 0.3f, focal);
     }
 
     // A crowd of figures nested three deep, far and near, in and out of view, on one layer; the big root's many
@@ -112,10 +112,12 @@ public sealed class RendererSweepTests : IDisposable
                 Assert.True(Vector3.Distance(mine.Center, other.Center) < 1e-4f, $"round {round}, slot {i}: {mine.Center} against {other.Center}");
                 Assert.Equal(other.Reach, mine.Reach, 4);
                 Assert.Equal(other.Distance, mine.Distance, 4);
+                Assert.Equal((other.Solid, other.Occluder), (mine.Solid, mine.Occluder));
                 if (mine.Mesh is { } m) Assert.Same(((MeshRenderer)renderers[half + i]!).cache!.Drawn, m.cache!.Drawn);
             }
             Assert.Equal(4, leftOver);
             Assert.True(culled > 50, $"only {culled} culled: the world does not test culling");
+            Assert.Contains(found, f => f.Occluder);
         }
     }
 
