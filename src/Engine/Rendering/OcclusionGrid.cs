@@ -143,6 +143,28 @@ internal sealed class OcclusionGrid
         if (any) occluders++;
     }
 
+    /// <summary>
+    /// Takes in what <paramref name="part"/>, begun with the same view, was given: each cell keeps the nearer depth,
+    /// so the picture is the one that taking all their occluders here would have made, in any order.
+    /// </summary>
+    public void Merge(OcclusionGrid part)
+    {
+        if (part.cols != cols || part.rows != rows) throw new ArgumentException("the pictures differ in size", nameof(part));
+        if (part.dirtyTo < part.dirtyFrom) return;
+        int from = part.dirtyFrom * cols, count = (part.dirtyTo - part.dirtyFrom + 1) * cols;
+        var mine = depth.AsSpan(from, count);
+        var theirs = part.depth.AsSpan(from, count);
+        int i = 0;
+        if (System.Numerics.Vector.IsHardwareAccelerated)
+            for (int n = Vector<float>.Count; i + n <= count; i += n)
+                Vector.Min(new Vector<float>(mine[i..]), new Vector<float>(theirs[i..])).CopyTo(mine[i..]);
+        for (; i < count; i++)
+            if (theirs[i] < mine[i]) mine[i] = theirs[i];
+        dirtyFrom = Math.Min(dirtyFrom, part.dirtyFrom);
+        dirtyTo = Math.Max(dirtyTo, part.dirtyTo);
+        occluders += part.occluders;
+    }
+
     // > 0 when a → b → c turns left
     private static float Turn(Span<float> xs, Span<float> ys, int a, int b, int c) =>
         (xs[b] - xs[a]) * (ys[c] - ys[a]) - (ys[b] - ys[a]) * (xs[c] - xs[a]);

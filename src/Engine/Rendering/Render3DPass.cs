@@ -62,6 +62,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
     private bool occlusionOn = true;
     private readonly List<Candidate> candidates = new(256);
     private readonly RendererSweep sweep = new();
+    private readonly List<MeshCache> occluders = new(256);
     // whether this frame's transforms were settled for sweeps split over threads
     private bool splitSweeps;
     private bool splitOn = true;
@@ -545,12 +546,17 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         if (testing)
         {
             occlusion.Begin(w, h, focal, nearest, view);
+            occluders.Clear();
             for (int i = 0; i < candidates.Count; i++)
             {
                 if (i + 4 < candidates.Count && candidates[i + 4].Occluder) CachePrefetch.Touch(candidates[i + 4].Mesh!.cache);
                 var c = candidates[i];
-                if (c.Occluder && c.Mesh!.cache!.Drawn!.IsConvexSolid) occlusion.AddConvex(c.Mesh.cache.Drawn, c.Mesh.cache.LocalToWorld);
+                // whether the mesh is a convex solid is worked out here, once, not by two threads at a time
+                if (c.Occluder && c.Mesh!.cache!.Drawn!.IsConvexSolid) occluders.Add(c.Mesh.cache);
             }
+            if (splitSweeps && occluders.Count >= RendererSweep.SplitOccludersFrom) sweep.AddOccluders(occlusion, occluders, w, h, focal, nearest, view);
+            else
+                foreach (var o in occluders) occlusion.AddConvex(o.Drawn!, o.LocalToWorld);
         }
         // every occluder is in: what lies wholly behind them is left out, though its blob shadow may still show
         for (int i = 0; i < candidates.Count; i++)

@@ -33,6 +33,8 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
     private SweepView view;
     private readonly List<Transform> roots = new(64);
     private readonly SettleJob settle;
+    private readonly OccluderJob occluderJob = new();
+    private OcclusionGrid[] partGrids = [];
 
     public RendererSweep() => settle = new SettleJob(roots);
 
@@ -167,6 +169,34 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
         if (i + 1 < end && list[i + 1] is { IsDestroyed: false } next) CachePrefetch.Touch(next.GameObject.Transform);
     }
 
+    /// <summary>Occluders from which a split sweep's frame also takes them in on the workers.</summary>
+    public const int SplitOccludersFrom = 64;
+
+    /// <summary>
+    /// Takes <paramref name="occluders"/> (caches of convex solids, placed) into <paramref name="grid"/>, begun for this
+    /// view, a part of them on each thread into a picture of its own; the parts are then merged, each cell keeping the
+    /// nearer depth, so the picture is the one a single thread makes. Only after <see cref="SettleTransforms"/> said true.
+    /// </summary>
+    public void AddOccluders(OcclusionGrid grid, List<MeshCache> occluders, int pixelsWide, int pixelsHigh, float focalPixels, float nearPlane, in Matrix4x4 worldToView)
+    {
+        int parts = 1 + gang!.Workers;
+        if (partGrids.Length < parts - 1)
+        {
+            Array.Resize(ref partGrids, parts - 1);
+            for (int i = 0; i < partGrids.Length; i++) partGrids[i] ??= new OcclusionGrid();
+        }
+        occluderJob.Set(grid, partGrids, occluders, parts, pixelsWide, pixelsHigh, focalPixels, nearPlane, worldToView);
+        try
+        {
+            gang.Run(occluderJob, parts);
+        }
+        finally
+        {
+            occluderJob.Clear();
+        }
+        for (int i = 0; i < parts - 1; i++) grid.Merge(partGrids[i]);
+    }
+
     private WorkerGang? Gang()
     {
         if (!gangTried)
@@ -185,6 +215,54 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
         gang = null;
         gangTried = false;
         renderers = null;
+    }
+
+    /// <summary>One part of the occluders a chunk: the first into the view's own picture, the others into pictures of their own.</summary>
+    private sealed class OccluderJob : IChunkJob
+    {
+        private OcclusionGrid? grid;
+        private OcclusionGrid[] partGrids = [];
+        private List<MeshCache>? occluders;
+        private int parts, wide, high;
+        private float focal, near;
+        private Matrix4x4 view;
+
+        public void Set(OcclusionGrid main, OcclusionGrid[] others, List<MeshCache> list, int partCount, int pixelsWide, int pixelsHigh,
+            float focalPixels, float nearPlane, in Matrix4x4 worldToView)
+        {
+            grid = main;
+            partGrids = others;
+            occluders = list;
+            parts = partCount;
+            wide = pixelsWide;
+            high = pixelsHigh;
+            focal = focalPixels;
+            near = nearPlane;
+            view = worldToView;
+        }
+
+        public void Clear()
+        {
+            grid = null;
+            occluders = null;
+        }
+
+        public void RunChunk(int chunk)
+        {
+            var list = occluders!;
+            var into = grid!;
+            if (chunk > 0)
+            {
+                into = partGrids[chunk - 1];
+                into.Begin(wide, high, focal, near, view);
+            }
+            int from = (int)((long)list.Count * chunk / parts), to = (int)((long)list.Count * (chunk + 1) / parts);
+            for (int i = from; i < to; i++)
+            {
+                if (i + 2 < to) CachePrefetch.Touch(list[i + 2]);
+                into.AddConvex(list[i].Drawn!, list[i].LocalToWorld);
+            }
+        }
     }
 
     /// <summary>Settles whole trees of transforms, a few roots a chunk.</summary>

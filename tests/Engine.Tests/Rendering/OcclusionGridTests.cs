@@ -115,6 +115,40 @@ public sealed class OcclusionGridTests
         Assert.True(hiddenCount > 200, $"only {hiddenCount} spheres hidden");
     }
 
+    // the threads of a crowd's frame each take some occluders into a picture of their own, merged afterwards
+    [Fact]
+    public void Pictures_taken_in_parts_and_merged_hide_what_one_picture_hides()
+    {
+        var rng = new Random(5);
+        var whole = Grid(Vector3.Zero, Quaternion.Identity);
+        var first = Grid(Vector3.Zero, Quaternion.Identity);
+        var second = Grid(Vector3.Zero, Quaternion.Identity);
+        // a second round reuses the parts, as every frame does: what the last one marked must be gone
+        for (int round = 0; round < 2; round++)
+        {
+            foreach (var g in new[] { whole, first, second }) g.Begin(W, H, Focal, 0.3f, CameraMath.View(Vector3.Zero, Quaternion.Identity));
+            for (int i = 0; i < 40; i++)
+            {
+                var place = Matrix4x4.CreateScale(1f + rng.NextSingle() * 2f) * Matrix4x4.CreateTranslation(R(rng, 6f), R(rng, 4f), 6f + rng.NextSingle() * 10f);
+                var mesh = Mesh.Get(i % 2 == 0 ? PrimitiveType.Box : PrimitiveType.Sphere);
+                whole.AddConvex(mesh, place);
+                (i % 3 == round ? first : second).AddConvex(mesh, place);
+            }
+            first.Merge(second);
+            Assert.Equal(whole.Occluders, first.Occluders);
+            int hidden = 0;
+            for (float x = -8f; x <= 8f; x += 0.5f)
+                for (float y = -5f; y <= 5f; y += 0.5f)
+                    for (float z = 8f; z <= 30f; z += 2f)
+                    {
+                        bool expected = whole.Hides(new Vector3(x, y, z), 0.3f);
+                        Assert.True(expected == first.Hides(new Vector3(x, y, z), 0.3f), $"round {round}: ({x}, {y}, {z})");
+                        if (expected) hidden++;
+                    }
+            Assert.True(hidden > 100, $"only {hidden} probes hidden: the test does not test hiding");
+        }
+    }
+
     private static OcclusionGrid Grid(Vector3 eye, Quaternion look)
     {
         var grid = new OcclusionGrid();
