@@ -103,13 +103,15 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
     {
         if (rendererSlots < SplitFrom || Gang() is not { } g) return false;
         roots.Clear();
-        AddRoots(SceneManager.ActiveScene);
-        AddRoots(SceneManager.KeptScene);
+        long at = Transform.ChangesSoFar;
+        settle.At = at;
+        AddRoots(SceneManager.ActiveScene, at);
+        AddRoots(SceneManager.KeptScene, at);
         g.Run(settle, (roots.Count + RootsPerChunk - 1) / RootsPerChunk);
         return true;
     }
 
-    private void AddRoots(Scene scene)
+    private void AddRoots(Scene scene, long at)
     {
         for (int i = 0; i < scene.RootCount; i++)
         {
@@ -122,7 +124,7 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
                 continue;
             }
             // the root itself here, its children as roots of their own
-            t.SettleSelf();
+            t.SettleSelf(at);
             for (int c = 0; c < t.ChildCount; c++)
                 if (t.GetChild(c).GameObject.ActiveSelf) roots.Add(t.GetChild(c));
         }
@@ -268,10 +270,13 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
     /// <summary>Settles whole trees of transforms, a few roots a chunk.</summary>
     private sealed class SettleJob(List<Transform> roots) : IChunkJob
     {
+        /// <summary>The count of changes the run settles by.</summary>
+        public long At;
+
         public void RunChunk(int chunk)
         {
             int from = chunk * RootsPerChunk, to = Math.Min(roots.Count, from + RootsPerChunk);
-            for (int i = from; i < to; i++) roots[i].Settle();
+            for (int i = from; i < to; i++) roots[i].Settle(At);
         }
     }
 }

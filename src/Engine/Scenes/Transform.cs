@@ -356,23 +356,53 @@ public class Transform : Component
         return t;
     }
 
+    /// <summary>The count of changes to all transforms, to settle them by (see <see cref="Settle"/>).</summary>
+    internal static long ChangesSoFar => Volatile.Read(ref changesEverywhere);
+
     /// <summary>
-    /// Brings this transform and everything under it on active objects up to date, so that reading them afterwards
-    /// writes nothing. Trees under different roots share no transform, so each may be settled on its own thread.
+    /// Brings this transform and everything under it on active objects up to date as of <paramref name="at"/> (a
+    /// <see cref="ChangesSoFar"/> taken before), so that reading them afterwards writes nothing. Its parent must be
+    /// settled as of the same count; nothing above it is looked at or written, so trees under different roots, or
+    /// under one settled parent, may each be settled on a thread of their own even if something moves meanwhile in
+    /// another engine context (then they are simply checked again when next read).
     /// </summary>
-    internal void Settle()
+    internal void Settle(long at)
     {
-        SettleSelf();
+        SettleSelf(at);
         var kids = children;
         for (int i = 0; i < kids.Count; i++)
-            if (kids[i].GameObject.ActiveSelf) kids[i].Settle();
+            if (kids[i].GameObject.ActiveSelf) kids[i].Settle(at);
     }
 
-    /// <summary>Brings this transform alone up to date: its parents must be settled, or be settled by this thread.</summary>
-    internal void SettleSelf()
+    /// <summary>As <see cref="Settle"/>, for this transform alone.</summary>
+    internal void SettleSelf(long at)
     {
-        Check();
-        if (worldDirty) RefreshWorld();
+        if (checkedAt != at)
+        {
+            // what Check does, with the parent's version as it was settled rather than checked again
+            int parentVersion = parent?.version ?? 0;
+            if (changes != seenChanges || parentVersion != seenParentVersion)
+            {
+                seenChanges = changes;
+                seenParentVersion = parentVersion;
+                version++;
+                worldDirty = true;
+            }
+            checkedAt = at;
+        }
+        if (!worldDirty) return;
+        // what RefreshWorld does, reading the settled parent's fields
+        if (parent == null)
+        {
+            localToWorld = LocalMatrix;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * parent.localToWorld;
+            lossyScale = parent.lossyScale * localScale;
+        }
+        worldDirty = false;
     }
 
     /// <summary>

@@ -62,6 +62,13 @@ public sealed class RendererSweepTests : IDisposable
         moving.Add(town.Transform);
     }
 
+    private static Matrix4x4 Chain(Transform t)
+    {
+        var m = t.LocalMatrix;
+        for (var p = t.Parent; p != null; p = p.Parent) m *= p.LocalMatrix;
+        return m;
+    }
+
     private void Move(float by)
     {
         for (int i = 0; i < moving.Count; i++)
@@ -113,7 +120,12 @@ public sealed class RendererSweepTests : IDisposable
                 Assert.Equal(other.Reach, mine.Reach, 4);
                 Assert.Equal(other.Distance, mine.Distance, 4);
                 Assert.Equal((other.Solid, other.Occluder), (mine.Solid, mine.Occluder));
-                if (mine.Mesh is { } m) Assert.Same(((MeshRenderer)renderers[half + i]!).cache!.Drawn, m.cache!.Drawn);
+                if (mine.Mesh is not { } m) continue;
+                Assert.Same(((MeshRenderer)renderers[half + i]!).cache!.Drawn, m.cache!.Drawn);
+                // and against the transforms' own local matrices, multiplied up the parents here: the twin went through
+                // the same settled transforms, so it cannot tell a transform settled wrongly
+                var centre = Vector3.Transform(m.Mesh.BoundsCenter, Chain(m.Transform));
+                Assert.True(Vector3.Distance(centre, mine.Center) < 1e-3f, $"round {round}, slot {i}: {mine.Center}, but its transforms put it at {centre}");
             }
             Assert.Equal(4, leftOver);
             Assert.True(culled > 50, $"only {culled} culled: the world does not test culling");
