@@ -278,16 +278,14 @@ public class Transform : Component
 
     private void RefreshWorld()
     {
-        if (parent == null)
-        {
-            localToWorld = LocalMatrix;
-            lossyScale = localScale;
-        }
-        else
-        {
-            localToWorld = LocalMatrix * parent.LocalToWorld;
-            lossyScale = parent.lossyScale * localScale;
-        }
+        if (parent == null) SetWorld(Matrix4x4.Identity, Vector3.One);
+        else SetWorld(parent.LocalToWorld, parent.lossyScale);
+    }
+
+    private void SetWorld(in Matrix4x4 parentWorld, Vector3 parentScale)
+    {
+        localToWorld = parent == null ? LocalMatrix : LocalMatrix * parentWorld;
+        lossyScale = parentScale * localScale;
         worldDirty = false;
     }
 
@@ -377,32 +375,11 @@ public class Transform : Component
     /// <summary>As <see cref="Settle"/>, for this transform alone.</summary>
     internal void SettleSelf(long at)
     {
-        if (checkedAt != at)
-        {
-            // what Check does, with the parent's version as it was settled rather than checked again
-            int parentVersion = parent?.version ?? 0;
-            if (changes != seenChanges || parentVersion != seenParentVersion)
-            {
-                seenChanges = changes;
-                seenParentVersion = parentVersion;
-                version++;
-                worldDirty = true;
-            }
-            checkedAt = at;
-        }
+        // the parent's values as it was settled, not checked again
+        if (checkedAt != at) Checked(parent?.version ?? 0, at);
         if (!worldDirty) return;
-        // what RefreshWorld does, reading the settled parent's fields
-        if (parent == null)
-        {
-            localToWorld = LocalMatrix;
-            lossyScale = localScale;
-        }
-        else
-        {
-            localToWorld = LocalMatrix * parent.localToWorld;
-            lossyScale = parent.lossyScale * localScale;
-        }
-        worldDirty = false;
+        if (parent == null) SetWorld(Matrix4x4.Identity, Vector3.One);
+        else SetWorld(parent.localToWorld, parent.lossyScale);
     }
 
     /// <summary>
@@ -444,6 +421,12 @@ public class Transform : Component
             parent.Check();
             parentVersion = parent.version;
         }
+        Checked(parentVersion, now);
+    }
+
+    // a new version when this transform or its parent changed since it last looked
+    private void Checked(int parentVersion, long at)
+    {
         if (changes != seenChanges || parentVersion != seenParentVersion)
         {
             seenChanges = changes;
@@ -451,6 +434,6 @@ public class Transform : Component
             version++;
             worldDirty = true;
         }
-        checkedAt = now;
+        checkedAt = at;
     }
 }
