@@ -56,6 +56,9 @@ internal sealed class OcclusionGrid
         occluders = 0;
     }
 
+    /// <summary>Starts an empty picture of the same view as <paramref name="other"/>.</summary>
+    public void BeginLike(OcclusionGrid other) => Begin((int)other.width, (int)other.height, other.focal, other.near, other.view);
+
     /// <summary>
     /// Takes a convex solid mesh (<see cref="Mesh.IsConvexSolid"/>) placed by <paramref name="localToWorld"/>, by the
     /// hull of its <see cref="Mesh.OutlineCorners"/>. One with a corner at or before the near plane is left out: the
@@ -155,7 +158,7 @@ internal sealed class OcclusionGrid
         var mine = depth.AsSpan(from, count);
         var theirs = part.depth.AsSpan(from, count);
         int i = 0;
-        if (System.Numerics.Vector.IsHardwareAccelerated)
+        if (Vector.IsHardwareAccelerated)
             for (int n = Vector<float>.Count; i + n <= count; i += n)
                 Vector.Min(new Vector<float>(mine[i..]), new Vector<float>(theirs[i..])).CopyTo(mine[i..]);
         for (; i < count; i++)

@@ -524,7 +524,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
         var sweepView = new SweepView(cam.CullingMask, frustum, camPos, drawDistance, pixelsPerUnit, nearest, focal);
         var renderers = RenderWorld.Renderers;
         int slots = renderers.SlotCount;
-        if (splitSweeps && slots >= RendererSweep.SplitFrom)
+        if (splitSweeps)
         {
             sweep.Split(sweepView, renderers);
             var found = sweep.Results;
@@ -554,7 +554,7 @@ internal sealed class Render3DPass : IRenderPass, IHostHook
                 // whether the mesh is a convex solid is worked out here, once, not by two threads at a time
                 if (c.Occluder && c.Mesh!.cache!.Drawn!.IsConvexSolid) occluders.Add(c.Mesh.cache);
             }
-            if (splitSweeps && occluders.Count >= RendererSweep.SplitOccludersFrom) sweep.AddOccluders(occlusion, occluders, w, h, focal, nearest, view);
+            if (splitSweeps && occluders.Count >= RendererSweep.SplitOccludersFrom) sweep.AddOccluders(occlusion, occluders);
             else
                 foreach (var o in occluders) occlusion.AddConvex(o.Drawn!, o.LocalToWorld);
         }

@@ -135,8 +135,11 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
     {
         view = v;
         renderers = list;
+        int before = slots;
         slots = list.SlotCount;
         if (results.Length < slots) results = new SweepResult[Math.Max(slots, results.Length * 2)];
+        // findings past the end would keep renderers since destroyed alive
+        else if (before > slots) Array.Clear(results, slots, before - slots);
         try
         {
             gang!.Run(this, (slots + SlotsPerChunk - 1) / SlotsPerChunk);
@@ -179,7 +182,7 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
     /// view, a part of them on each thread into a picture of its own; the parts are then merged, each cell keeping the
     /// nearer depth, so the picture is the one a single thread makes. Only after <see cref="SettleTransforms"/> said true.
     /// </summary>
-    public void AddOccluders(OcclusionGrid grid, List<MeshCache> occluders, int pixelsWide, int pixelsHigh, float focalPixels, float nearPlane, in Matrix4x4 worldToView)
+    public void AddOccluders(OcclusionGrid grid, List<MeshCache> occluders)
     {
         int parts = 1 + gang!.Workers;
         if (partGrids.Length < parts - 1)
@@ -187,14 +190,14 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
             Array.Resize(ref partGrids, parts - 1);
             for (int i = 0; i < partGrids.Length; i++) partGrids[i] ??= new OcclusionGrid();
         }
-        occluderJob.Set(grid, partGrids, occluders, parts, pixelsWide, pixelsHigh, focalPixels, nearPlane, worldToView);
+        occluderJob.Set(grid, partGrids, occluders, parts);
         try
         {
             gang.Run(occluderJob, parts);
         }
         finally
         {
-            occluderJob.Clear();
+            occluderJob.Set(null, partGrids, null, 0);
         }
         for (int i = 0; i < parts - 1; i++) grid.Merge(partGrids[i]);
     }
@@ -217,6 +220,8 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
         gang = null;
         gangTried = false;
         renderers = null;
+        results = [];
+        slots = 0;
     }
 
     /// <summary>One part of the occluders a chunk: the first into the view's own picture, the others into pictures of their own.</summary>
@@ -225,28 +230,14 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
         private OcclusionGrid? grid;
         private OcclusionGrid[] partGrids = [];
         private List<MeshCache>? occluders;
-        private int parts, wide, high;
-        private float focal, near;
-        private Matrix4x4 view;
+        private int parts;
 
-        public void Set(OcclusionGrid main, OcclusionGrid[] others, List<MeshCache> list, int partCount, int pixelsWide, int pixelsHigh,
-            float focalPixels, float nearPlane, in Matrix4x4 worldToView)
+        public void Set(OcclusionGrid? main, OcclusionGrid[] others, List<MeshCache>? list, int partCount)
         {
             grid = main;
             partGrids = others;
             occluders = list;
             parts = partCount;
-            wide = pixelsWide;
-            high = pixelsHigh;
-            focal = focalPixels;
-            near = nearPlane;
-            view = worldToView;
-        }
-
-        public void Clear()
-        {
-            grid = null;
-            occluders = null;
         }
 
         public void RunChunk(int chunk)
@@ -256,7 +247,7 @@ internal sealed class RendererSweep : IChunkJob, IDisposable
             if (chunk > 0)
             {
                 into = partGrids[chunk - 1];
-                into.Begin(wide, high, focal, near, view);
+                into.BeginLike(grid!);
             }
             int from = (int)((long)list.Count * chunk / parts), to = (int)((long)list.Count * (chunk + 1) / parts);
             for (int i = from; i < to; i++)

@@ -239,8 +239,7 @@ public class Transform : Component
     {
         get
         {
-            Check();
-            if (worldDirty) RefreshWorld();
+            UpToDate();
             return lossyScale;
         }
     }
@@ -270,22 +269,32 @@ public class Transform : Component
     {
         get
         {
-            Check();
-            if (worldDirty) RefreshWorld();
+            UpToDate();
             return localToWorld;
         }
     }
 
-    private void RefreshWorld()
+    private void UpToDate()
     {
-        if (parent == null) SetWorld(Matrix4x4.Identity, Vector3.One);
-        else SetWorld(parent.LocalToWorld, parent.lossyScale);
+        Check();
+        if (!worldDirty) return;
+        parent?.UpToDate();
+        SetWorld();
     }
 
-    private void SetWorld(in Matrix4x4 parentWorld, Vector3 parentScale)
+    // from the parent's world values as they stand
+    private void SetWorld()
     {
-        localToWorld = parent == null ? LocalMatrix : LocalMatrix * parentWorld;
-        lossyScale = parentScale * localScale;
+        if (parent == null)
+        {
+            localToWorld = LocalMatrix;
+            lossyScale = localScale;
+        }
+        else
+        {
+            localToWorld = LocalMatrix * parent.localToWorld;
+            lossyScale = parent.lossyScale * localScale;
+        }
         worldDirty = false;
     }
 
@@ -377,9 +386,7 @@ public class Transform : Component
     {
         // the parent's values as it was settled, not checked again
         if (checkedAt != at) Checked(parent?.version ?? 0, at);
-        if (!worldDirty) return;
-        if (parent == null) SetWorld(Matrix4x4.Identity, Vector3.One);
-        else SetWorld(parent.localToWorld, parent.lossyScale);
+        if (worldDirty) SetWorld();
     }
 
     /// <summary>
